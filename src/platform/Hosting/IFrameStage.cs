@@ -1,0 +1,7 @@
+namespace Ghaltan.Platform.Hosting;
+
+/// <summary>Work a host adds to every frame: reading input devices, drawing, mixing sound.</summary>
+public interface IFrameStage
+{
+    void Run(Engine engine);
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Ghaltan.Platform.Physics;
+
+/// <summary>
+/// Turns the contacts seen in each physics tick into enter and exit events per pair of colliders.
+/// The physics engine may miss a pair for a tick or two while one body slides along another, so a
+/// pair counts as left only after it has gone unseen for <see cref="ExitGraceTicks"/> ticks in a row:
+/// entering means entering.
+/// </summary>
+internal sealed class ContactTracker
+{
+    public const int ExitGraceTicks = 3;
+
+    private sealed class Pair
+    {
+        public required Collider A;
+        public required Collider B;
+        public bool IsTrigger;
+        public bool Entered;
+        public long LastSeenTick;
+        public Vector3 Point;
+        public Vector3 Normal;
+    }
+
+    private readonly Dictionary<long, Pair> _pairs = new();
+    private readonly List<long> _ended = new();
+    private long _tick;
+
+    /// <summary>Number of pairs currently in contact or still within their grace.</summary>
+    public int PairCount => _pairs.Count;
+
+    public void BeginTick() => _tick++;
+
+    /// <summary>Records that two colliders touch (solid) or overlap (trigger) in this tick.</summary>
+    public void Report(Collider a, Collider b, bool isTrigger, Vector3 point, Vector3 normal)
+    {
+        if (a.Id > b.Id) { (a, b) = (b, a); normal = -normal; }
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        if (!_pairs.TryGetValue(key, out var pair))
+        {
+            pair = new Pair { A = a, B = b, IsTrigger = isTrigger, Point = point, Normal = normal };
+            _pairs.Add(key, pair);
+        }
+        pair.LastSeenTick = _tick;
+    }
+
+    /// <summary>After a tick: appends the pairs that began and the pairs that ended to <paramref name="events"/>.</summary>
+    public void Collect(List<ContactEvent> events)
+    {
+        foreach (var (key, pair) in _pairs)
+        {
+            if (!pair.Entered)
+            {
+                pair.Entered = true;
+                events.Add(new ContactEvent(pair.A, pair.B, pair.IsTrigger, true, pair.Point, pair.Normal));
+            }
+            else if (_tick - pair.LastSeenTick >= ExitGraceTicks)
+            {
+                events.Add(new ContactEvent(pair.A, pair.B, pair.IsTrigger, false, pair.Point, pair.Normal));
+                _ended.Add(key);
+            }
+        }
+        RemoveEnded();
+    }
+
+    /// <summary>Ends every pair of a collider leaving the world; the pairs that had begun are reported as exits.</summary>
+    public void RemoveCollider(Collider collider, List<ContactEvent> events)
+    {
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.A != collider && pair.B != collider) continue;
+            if (pair.Entered) events.Add(new ContactEvent(pair.A, pair.B, pair.IsTrigger, false, pair.Point, pair.Normal));
+            _ended.Add(key);
+        }
+        RemoveEnded();
+    }
+
+    public void Clear() => _pairs.Clear();
+
+    private void RemoveEnded()
+    {
+        foreach (var key in _ended) _pairs.Remove(key);
+        _ended.Clear();
+    }
+}
+
+/// <summary>A pair of colliders that began or ended a contact.</summary>
+internal readonly record struct ContactEvent(Collider A, Collider B, bool IsTrigger, bool Began, Vector3 Point, Vector3 Normal);

@@ -1,0 +1,328 @@
+using System.Numerics;
+using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Timing;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Ghaltan.Platform.Physics;
+
+/// <summary>
+/// The physics of one scene over Jitter2: bodies for rigid bodies and static colliders, contact and
+/// trigger events delivered to both objects' behaviours, and ray casts with a layer mask. Stepped
+/// single-threaded so that a seeded run is repeatable.
+/// </summary>
+public sealed class PhysicsWorld : IDisposable
+{
+    private readonly Scene _scene;
+    private readonly World _world;
+    private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly HashSet<Collider> _dirty = new();
+    private readonly List<ContactEvent> _events = new();
+    private readonly List<ContactEvent> _delivering = new();
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private int _rayMask;
+    private bool _rayHitsTriggers;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        _scene = scene;
+        _world = new World
+        {
+            SubstepCount = PhysicsStep.Substeps,
+            // Sleeping bodies stop reporting their contacts, which would read as the ball leaving a trigger.
+            AllowDeactivation = false,
+        };
+        _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        _rayPre = RayCandidate;
+        _rayPost = static result => result.Lambda > 1e-5f;
+    }
+
+    /// <summary>Acceleration of gravity, world units per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity.ToNumerics();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    /// <summary>Number of bodies in the physics engine, static ones included.</summary>
+    public int BodyCount => _world.RigidBodies.Count - 1;
+
+    internal ContactTracker Contacts { get; } = new();
+
+    internal Collider? ColliderOf(RigidBodyShape shape) => _shapeOwners.GetValueOrDefault(shape);
+
+    /// <summary>
+    /// One physics tick: colliders and bodies follow what the game moved, the engine steps, transforms
+    /// follow the bodies, and the contacts that began or ended are delivered.
+    /// </summary>
+    public void Step(float seconds)
+    {
+        ApplyStructureChanges();
+        PushMovedTransforms();
+        Contacts.BeginTick();
+        _world.Step(seconds, multiThread: false);
+        PullBodyPoses();
+        Contacts.Collect(_events);
+        DeliverEvents();
+    }
+
+    /// <summary>The nearest collider on the ray within <paramref name="maxDistance"/>, on a layer of <paramref name="layerMask"/>.</summary>
+    /// <remarks>Colliders the ray starts inside are not hit; triggers only when asked.</remarks>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit,
+        int layerMask = LayerMask.All, bool hitTriggers = false)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || maxDistance <= 0f) return false;
+        ApplyStructureChanges();
+        PushMovedTransforms();
+        var dir = Vector3.Normalize(direction);
+        _rayMask = layerMask;
+        _rayHitsTriggers = hitTriggers;
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPre, _rayPost,
+                out var proxy, out var normal, out var lambda))
+            return false;
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
+        hit = new RaycastHit(collider, origin + dir * lambda, normal.ToNumerics(), lambda);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        Contacts.Clear();
+        _world.Dispose();
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.IsRegistered) return;
+        collider.IsRegistered = true;
+        _colliders.Add(collider);
+        _dirty.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.IsRegistered) return;
+        collider.IsRegistered = false;
+        _colliders.Remove(collider);
+        _dirty.Remove(collider);
+        Detach(collider);
+        DeliverEvents();
+    }
+
+    internal void MarkDirty(Collider collider)
+    {
+        if (collider.IsRegistered) _dirty.Add(collider);
+    }
+
+    internal void Register(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body != null) return;
+        var body = _world.CreateRigidBody();
+        body.Tag = rigidbody;
+        body.Position = rigidbody.Transform.Position.ToJ();
+        body.Orientation = rigidbody.Transform.Rotation.ToJ();
+        rigidbody.Body = body;
+        rigidbody.Apply(withVelocity: true);
+        rigidbody.SyncedVersion = rigidbody.Transform.Version;
+        _bodies.Add(rigidbody);
+        RehomeCollidersUnder(rigidbody.SceneObject);
+    }
+
+    internal void Unregister(Rigidbody rigidbody)
+    {
+        if (rigidbody.Body == null) return;
+        foreach (var collider in _colliders)
+            if (collider.AttachedRigidbody == rigidbody)
+            {
+                Detach(collider);
+                _dirty.Add(collider);
+            }
+        _world.Remove(rigidbody.Body);
+        rigidbody.Body = null;
+        _bodies.Remove(rigidbody);
+        DeliverEvents();
+    }
+
+    private void RehomeCollidersUnder(SceneObject root)
+    {
+        foreach (var collider in _colliders)
+            if (collider.SceneObject.Transform.IsDescendantOf(root.Transform)) _dirty.Add(collider);
+    }
+
+    private void ApplyStructureChanges()
+    {
+        if (_dirty.Count == 0) return;
+        foreach (var collider in _dirty)
+        {
+            Detach(collider);
+            Attach(collider);
+        }
+        _dirty.Clear();
+        DeliverEvents();
+    }
+
+    private void Attach(Collider collider)
+    {
+        var owner = FindOwner(collider);
+        var transform = collider.Transform;
+        var shape = collider.CreateShape(transform.LossyScale);
+        if (owner?.Body != null)
+        {
+            var bodyTransform = owner.Transform;
+            var relativeRotation = Quaternion.Inverse(bodyTransform.Rotation) * transform.Rotation;
+            var offset = Vector3.Transform(transform.Position - bodyTransform.Position, Quaternion.Inverse(bodyTransform.Rotation))
+                         + Vector3.Transform(collider.Center * transform.LossyScale, relativeRotation);
+            RigidBodyShape placed = offset == Vector3.Zero && relativeRotation == Quaternion.Identity
+                ? shape
+                : new TransformedShape(shape, offset.ToJ(), relativeRotation.ToJMatrix());
+            owner.Body.AddShape(placed, collider.IsTrigger ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
+            if (!collider.IsTrigger && !owner.IsKinematic) owner.Body.SetMassInertia(owner.Mass);
+            collider.Shape = placed;
+            collider.AttachedRigidbody = owner;
+        }
+        else
+        {
+            var body = _world.CreateRigidBody();
+            body.Tag = collider;
+            body.AddShape(shape);
+            body.MotionType = MotionType.Static;
+            PlaceStatic(collider, body);
+            collider.StaticBody = body;
+            collider.Shape = shape;
+            collider.AttachedRigidbody = null;
+        }
+        _shapeOwners[collider.Shape] = collider;
+    }
+
+    private static Rigidbody? FindOwner(Collider collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetBehaviour<Rigidbody>();
+            if (rb != null && rb.Body != null) return rb;
+        }
+        return null;
+    }
+
+    private void Detach(Collider collider)
+    {
+        Contacts.RemoveCollider(collider, _events);
+        if (collider.Shape != null) _shapeOwners.Remove(collider.Shape);
+        if (collider.StaticBody != null)
+        {
+            _world.Remove(collider.StaticBody);
+            collider.StaticBody = null;
+        }
+        else if (collider.Shape != null && collider.AttachedRigidbody?.Body is { } body)
+        {
+            body.RemoveShape(collider.Shape, collider.IsTrigger ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
+        }
+        collider.Shape = null;
+        collider.AttachedRigidbody = null;
+    }
+
+    private static void PlaceStatic(Collider collider, RigidBody body)
+    {
+        var t = collider.Transform;
+        body.Position = (t.Position + Vector3.Transform(collider.Center * t.LossyScale, t.Rotation)).ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        collider.SyncedVersion = t.Version;
+    }
+
+    private void PushMovedTransforms()
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.StaticBody != null && c.Transform.Version != c.SyncedVersion) PlaceStatic(c, c.StaticBody);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var t = rb.Transform;
+            if (t.Version == rb.SyncedVersion) continue;
+            rb.Body!.Position = t.Position.ToJ();
+            rb.Body.Orientation = t.Rotation.ToJ();
+            rb.SyncedVersion = t.Version;
+        }
+    }
+
+    private void PullBodyPoses()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var t = rb.Transform;
+            t.SetPositionAndRotation(rb.Body!.Position.ToNumerics(), rb.Body.Orientation.ToNumerics());
+            rb.SyncedVersion = t.Version;
+        }
+    }
+
+    private bool RayCandidate(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider) return false;
+        if (collider.IsTrigger && !_rayHitsTriggers) return false;
+        return LayerMask.Contains(_rayMask, collider.SceneObject.Layer);
+    }
+
+    /// <summary>Hands the collected events to both sides; handlers may change the world meanwhile.</summary>
+    private void DeliverEvents()
+    {
+        if (_events.Count == 0 || _delivering.Count > 0) return;
+        _delivering.AddRange(_events);
+        _events.Clear();
+        for (int i = 0; i < _delivering.Count; i++)
+        {
+            var e = _delivering[i];
+            Deliver(e.A, e.B, e, e.Normal);
+            Deliver(e.B, e.A, e, -e.Normal);
+        }
+        _delivering.Clear();
+        if (_events.Count > 0) DeliverEvents();
+    }
+
+    private static void Deliver(Collider self, Collider other, ContactEvent e, Vector3 normal)
+    {
+        var obj = self.SceneObject;
+        DeliverTo(obj, other, e, normal);
+        var bodyObject = self.AttachedRigidbody?.SceneObject;
+        if (bodyObject != null && bodyObject != obj) DeliverTo(bodyObject, other, e, normal);
+    }
+
+    private static void DeliverTo(SceneObject obj, Collider other, ContactEvent e, Vector3 normal)
+    {
+        var behaviours = obj.BehaviourList;
+        Collision? collision = null;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (!b.IsLive || (b.Hooks & BehaviourHooks.Contacts) == 0) continue;
+            try
+            {
+                if (e.IsTrigger)
+                {
+                    if (e.Began) b.OnTriggerEnter(other);
+                    else b.OnTriggerExit(other);
+                }
+                else
+                {
+                    collision ??= new Collision(other, e.Point, normal);
+                    if (e.Began) b.OnCollisionEnter(collision);
+                    else b.OnCollisionExit(collision);
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"{b.GetType().Name} contact handler on '{obj.Name}' failed: {ex}");
+            }
+        }
+    }
+}

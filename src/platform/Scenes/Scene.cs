@@ -1,0 +1,167 @@
+using Ghaltan.Platform.Physics;
+using Ghaltan.Platform.Randomness;
+using Ghaltan.Platform.Timing;
+
+namespace Ghaltan.Platform.Scenes;
+
+/// <summary>
+/// A scene: its objects, their behaviours and lookups, and the scene's scheduler, routines and
+/// physics world. The engine steps the active scene; a scene being loaded is built but not stepped.
+/// </summary>
+public sealed class Scene : IDisposable
+{
+    private readonly List<SceneObject> _roots = new();
+    private long _creationCounter;
+
+    public Scene(string name, GameClock clock, RandomSource random, int buildIndex = -1)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        Clock = clock;
+        Random = random;
+        Lookups = new SceneLookups();
+        Lifecycle = new SceneLifecycle(this);
+        Scheduler = new Scheduler(clock);
+        Routines = new RoutineRunner(clock);
+        Physics = new PhysicsWorld(this);
+    }
+
+    public string Name { get; }
+
+    /// <summary>Index in the game's scene list (0 the start scene, 1 the game scene), or -1.</summary>
+    public int BuildIndex { get; }
+
+    public GameClock Clock { get; }
+
+    /// <summary>The engine's one random source.</summary>
+    public RandomSource Random { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Objects without a parent, in creation order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    internal SceneLookups Lookups { get; }
+
+    internal SceneLifecycle Lifecycle { get; }
+
+    /// <summary>
+    /// Makes a new object, active unless <paramref name="active"/> is false. Its behaviours get their
+    /// lifecycle calls at the next commit, in the order objects were created.
+    /// </summary>
+    public SceneObject CreateObject(string name, Transform? parent = null, bool active = true)
+    {
+        var obj = new SceneObject(this, name, _creationCounter++);
+        _roots.Add(obj);
+        Lookups.AddObject(obj);
+        Lifecycle.OnObjectCreated(obj);
+        if (!active) obj.SetActive(false);
+        if (parent != null) obj.Transform.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>Destroys an object and its descendants at the next commit.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.Scene != this) return;
+        Lifecycle.OnDestroyRequested(obj);
+    }
+
+    /// <summary>Destroys one behaviour at once.</summary>
+    public void Destroy(Behaviour behaviour) => Lifecycle.DestroyBehaviourNow(behaviour);
+
+    /// <summary>Makes everything created or destroyed since the last commit take effect now.</summary>
+    public void Commit() => Lifecycle.Commit();
+
+    /// <summary>The single active instance of <typeparamref name="T"/>, or null.</summary>
+    public T? FindObjectOfType<T>() where T : Behaviour => Lookups.FirstActiveOfType<T>();
+
+    /// <summary>Adds every instance of <typeparamref name="T"/> to <paramref name="results"/>.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Behaviour =>
+        Lookups.AllActiveOfType(results, includeInactive);
+
+    /// <summary>An active object bearing <paramref name="tag"/>, or null.</summary>
+    public SceneObject? FindWithTag(string tag) => Lookups.FirstActiveWithTag(tag);
+
+    public void FindAllWithTag(string tag, List<SceneObject> results) => Lookups.AllActiveWithTag(tag, results);
+
+    /// <summary>An active object named <paramref name="name"/>, or null.</summary>
+    public SceneObject? Find(string name) => Lookups.FirstActiveNamed(name);
+
+    /// <summary>An object named <paramref name="name"/>, active or not, or null.</summary>
+    public SceneObject? FindIncludingInactive(string name) => Lookups.FirstNamed(name);
+
+    /// <summary>Runs every pending start call.</summary>
+    internal void RunStarts() => Lifecycle.RunStarts();
+
+    /// <summary>Tells every active behaviour that wants it that the application gained or lost the focus.</summary>
+    public void NotifyApplicationFocus(bool focused)
+    {
+        foreach (var root in _roots.ToArray()) NotifyFocus(root, focused);
+    }
+
+    /// <summary>Tells the behaviours of <paramref name="obj"/> that a camera now sees it.</summary>
+    public void NotifyBecameVisible(SceneObject obj)
+    {
+        var behaviours = obj.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.IsLive && (b.Hooks & BehaviourHooks.BecameVisible) != 0)
+                SceneLifecycle.Guard(b, "OnBecameVisible", static x => x.OnBecameVisible());
+        }
+    }
+
+    /// <summary>Destroys every object, as when another scene replaces this one.</summary>
+    public void Unload()
+    {
+        foreach (var root in _roots.ToArray()) Destroy(root);
+        Commit();
+        Scheduler.Clear();
+        Routines.Clear();
+    }
+
+    public void Dispose()
+    {
+        Unload();
+        Physics.Dispose();
+    }
+
+    internal void OnBehaviourAdded(Behaviour behaviour)
+    {
+        Lookups.AddBehaviour(behaviour);
+        Lifecycle.OnBehaviourAdded(behaviour);
+    }
+
+    internal void OnBehaviourRemoved(Behaviour behaviour) => Lookups.RemoveBehaviour(behaviour);
+
+    internal void OnObjectRemoved(SceneObject obj)
+    {
+        _roots.Remove(obj);
+        Lookups.RemoveObject(obj);
+    }
+
+    internal void OnRootChanged(SceneObject obj, bool isRoot)
+    {
+        if (isRoot) { if (!_roots.Contains(obj)) _roots.Add(obj); }
+        else _roots.Remove(obj);
+    }
+
+    private static void NotifyFocus(SceneObject obj, bool focused)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var behaviours = obj.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            var b = behaviours[i];
+            if (b.IsLive && (b.Hooks & BehaviourHooks.ApplicationFocus) != 0)
+                SceneLifecycle.Guard(b, "OnApplicationFocus", x => x.OnApplicationFocus(focused));
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) NotifyFocus(children[i].SceneObject, focused);
+    }
+}

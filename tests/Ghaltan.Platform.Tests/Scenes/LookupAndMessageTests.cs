@@ -1,0 +1,114 @@
+using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Scenes;
+
+namespace Ghaltan.Platform.Tests.Scenes;
+
+public class LookupAndMessageTests
+{
+    private class Marker : Behaviour { }
+
+    private sealed class SpecialMarker : Marker { }
+
+    [Fact]
+    public void Lookups_skip_inactive_objects_and_find_by_class_base_class_tag_and_name()
+    {
+        using var t = new TestScene();
+        var hidden = t.Create("twin", active: false);
+        hidden.Tag = "Player";
+        hidden.AddBehaviour<SpecialMarker>();
+        var shown = t.Create("twin");
+        shown.Tag = "Player";
+        var special = shown.AddBehaviour<SpecialMarker>();
+        t.Host.Step();
+
+        Assert.Same(special, t.Scene.FindObjectOfType<SpecialMarker>());
+        Assert.Same(special, t.Scene.FindObjectOfType<Marker>());
+        Assert.Same(shown, t.Scene.FindWithTag("Player"));
+        Assert.Same(shown, t.Scene.Find("twin"));
+
+        shown.SetActive(false);
+        Assert.Null(t.Scene.FindObjectOfType<Marker>());
+        Assert.Null(t.Scene.FindWithTag("Player"));
+        Assert.Null(t.Scene.Find("twin"));
+        Assert.Same(hidden, t.Scene.FindIncludingInactive("twin"));
+    }
+
+    [Fact]
+    public void Retagging_and_renaming_move_an_object_between_lookups()
+    {
+        using var t = new TestScene();
+        var obj = t.Create("before");
+        obj.Tag = "obstacles";
+        obj.Tag = "OutOffRange";
+        obj.Name = "after";
+
+        Assert.Null(t.Scene.FindWithTag("obstacles"));
+        Assert.Same(obj, t.Scene.FindWithTag("OutOffRange"));
+        Assert.Null(t.Scene.Find("before"));
+        Assert.Same(obj, t.Scene.Find("after"));
+    }
+
+    private sealed class Listener : Behaviour
+    {
+        public List<string> Heard = new();
+
+        public void Ping() => Heard.Add("ping");
+
+        private void OnDownloadComplete(string result) => Heard.Add("download:" + result);
+
+        public void Count(int n) => Heard.Add("count:" + n);
+    }
+
+    [Theory]
+    [InlineData("Ping", null, "ping")]
+    [InlineData("Ping", "ignored argument", "ping")]
+    [InlineData("OnDownloadComplete", "ok", "download:ok")]
+    [InlineData("Count", 7, "count:7")]
+    public void A_named_message_calls_the_method_with_at_most_one_argument(string method, object? argument, string heard)
+    {
+        using var t = new TestScene();
+        var listener = t.Create("obj").AddBehaviour<Listener>();
+        t.Host.Step();
+
+        Assert.True(listener.SceneObject.SendMessage(method, argument));
+        Assert.Equal(new[] { heard }, listener.Heard);
+    }
+
+    [Theory]
+    [InlineData(MessageOptions.IgnoreMissingReceiver, 0)]
+    [InlineData(MessageOptions.RequireReceiver, 1)]
+    public void A_message_to_an_object_without_the_method_is_ignored_or_logged_as_asked(MessageOptions options, int errors)
+    {
+        using var t = new TestScene();
+        var obj = t.Create("obj");
+        obj.AddBehaviour<Listener>();
+        t.Host.Step();
+
+        Assert.False(obj.SendMessage("NoSuchMethod", null, options));
+        Assert.False(obj.SendMessage("Count", "not a number", options));
+        Assert.Equal(errors * 2, t.Host.LogLines.Lines.Count(l => l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_broadcast_reaches_the_object_and_its_active_descendants_only()
+    {
+        using var t = new TestScene();
+        var root = t.Create("root");
+        var a = root.AddBehaviour<Listener>();
+        var child = t.Create("child", root.Transform);
+        var b = child.AddBehaviour<Listener>();
+        var grandchild = t.Create("grandchild", child.Transform);
+        var c = grandchild.AddBehaviour<Listener>();
+        var off = t.Create("off", root.Transform, active: false);
+        var d = off.AddBehaviour<Listener>();
+        t.Host.Step();
+
+        root.BroadcastMessage("Ping");
+        child.SendMessage("Ping");
+
+        Assert.Single(a.Heard);
+        Assert.Equal(2, b.Heard.Count);
+        Assert.Single(c.Heard);
+        Assert.Empty(d.Heard);
+    }
+}
