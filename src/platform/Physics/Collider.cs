@@ -14,6 +14,7 @@ public abstract class Collider : Behaviour
     private static int _nextId;
     private bool _isTrigger;
     private Vector3 _center;
+    private float _friction = 0.2f;
 
     internal int Id { get; } = Interlocked.Increment(ref _nextId);
 
@@ -29,6 +30,13 @@ public abstract class Collider : Behaviour
     {
         get => _center;
         set { _center = value; Rebuild(); }
+    }
+
+    /// <summary>Friction of a static collider's surface; colliders of a rigid body take the body's.</summary>
+    public float Friction
+    {
+        get => _friction;
+        set { _friction = MathF.Max(0f, value); Rebuild(); }
     }
 
     /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>

@@ -11,7 +11,7 @@ namespace Ghaltan.Platform.Physics;
 /// </summary>
 internal sealed class ContactFilter : INarrowPhaseFilter
 {
-    /// <summary>How far apart two solid shapes may be and still count as touching.</summary>
+    /// <summary>How far apart two resting solid shapes may be and still count as touching.</summary>
     public const float TouchTolerance = 0.005f;
 
     private readonly PhysicsWorld _world;
@@ -37,8 +37,20 @@ internal sealed class ContactFilter : INarrowPhaseFilter
         }
 
         bool keep = _inner?.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration) ?? true;
-        if (keep && penetration >= -TouchTolerance)
+        if (keep && Touches(shapeA, shapeB, normal, penetration))
             _world.Contacts.Report(a, b, false, pointA.ToNumerics(), normal.ToNumerics());
         return keep;
+    }
+
+    /// <summary>
+    /// Whether a solid contact is a real touch. A ball whose velocity is set every tick is held by the
+    /// solver's predicted contacts a centimetre or two short of a wall it drives into, so a gap the
+    /// closing speed would cross within this step counts as touching; a gap nobody closes does not.
+    /// </summary>
+    private bool Touches(RigidBodyShape shapeA, RigidBodyShape shapeB, in JVector normal, float penetration)
+    {
+        if (penetration >= -TouchTolerance) return true;
+        float closing = JVector.Dot(shapeA.RigidBody.Velocity - shapeB.RigidBody.Velocity, normal);
+        return -penetration <= TouchTolerance + MathF.Max(0f, closing) * _world.CurrentStepSeconds;
     }
 }

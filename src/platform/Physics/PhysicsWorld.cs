@@ -56,6 +56,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal ContactTracker Contacts { get; } = new();
 
+    /// <summary>Length of the step being taken, for the contact filter.</summary>
+    internal float CurrentStepSeconds { get; private set; } = PhysicsStep.Seconds;
+
     internal Collider? ColliderOf(RigidBodyShape shape) => _shapeOwners.GetValueOrDefault(shape);
 
     /// <summary>
@@ -67,6 +70,7 @@ public sealed class PhysicsWorld : IDisposable
         ApplyStructureChanges();
         PushMovedTransforms();
         Contacts.BeginTick();
+        CurrentStepSeconds = seconds;
         _world.Step(seconds, multiThread: false);
         PullBodyPoses();
         Contacts.Collect(_events);
@@ -194,6 +198,7 @@ public sealed class PhysicsWorld : IDisposable
             body.Tag = collider;
             body.AddShape(shape);
             body.MotionType = MotionType.Static;
+            body.Friction = collider.Friction;
             PlaceStatic(collider, body);
             collider.StaticBody = body;
             collider.Shape = shape;
