@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Text;
+
+namespace Ghaltan.Platform.Diagnostics;
+
+/// <summary>
+/// Writes log lines to ghaltan.log in a folder, moving it to ghaltan.1.log, ghaltan.2.log and
+/// ghaltan.3.log as it fills, so the log never grows past four files.
+/// </summary>
+/// <remarks>
+/// Thread-safe. Each line goes straight to the operating system, so a crash keeps every line written
+/// before it. A failing disk loses lines but never throws: the sink stops trying for a few seconds and
+/// then opens the file again.
+/// </remarks>
+public sealed class RollingFileLogSink : ILogSink, IDisposable
+{
+    /// <summary>The size at which the file rolls over unless the constructor is given another.</summary>
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    /// <summary>How many rolled-over files are kept beside the current one.</summary>
+    public const int KeptOldFiles = 3;
+
+    private const string BaseName = "ghaltan";
+    private const long ReopenDelayMilliseconds = 5000;
+
+    private readonly object _gate = new();
+    private readonly string _folder;
+    private readonly long _maxBytes;
+    private FileStream? _stream;
+    private long _size;
+    private long _reopenAt;
+    private bool _disposed;
+
+    /// <summary>Logs to <paramref name="folder"/>, rolling over when a file would pass <paramref name="maxBytes"/>.</summary>
+    public RollingFileLogSink(string folder, long maxBytes = DefaultMaxBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        _folder = Path.GetFullPath(folder);
+        _maxBytes = maxBytes;
+        FilePath = FileAt(0);
+    }
+
+    /// <summary>The file being written now.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Appends one line: local time, level, message.</summary>
+    public void Write(LogLevel level, string message)
+    {
+        byte[] line = Encoding.UTF8.GetBytes(FormatLine(DateTime.Now, level, message));
+        lock (_gate)
+        {
+            if (_disposed) return;
+            try
+            {
+                WriteLine(line);
+            }
+            catch (Exception)
+            {
+                // A failing disk must not stop the game; the line is lost.
+                CloseStream(retryLater: true);
+            }
+        }
+    }
+
+    /// <summary>Closes the file; later lines are dropped.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _disposed = true;
+            CloseStream(retryLater: false);
+        }
+    }
+
+    internal static string FormatLine(DateTime time, LogLevel level, string message) =>
+        time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + LevelName(level) + " " + message
+        + Environment.NewLine;
+
+    private static string LevelName(LogLevel level) => level switch
+    {
+        LogLevel.Error => "ERROR",
+        LogLevel.Warning => "WARNING",
+        _ => "INFO",
+    };
+
+    private string FileAt(int generation) =>
+        Path.Combine(_folder, generation == 0 ? BaseName + ".log" : $"{BaseName}.{generation}.log");
+
+    private void WriteLine(byte[] line)
+    {
+        if (_stream is null && !TryOpen()) return;
+        if (_size > 0 && _size + line.Length > _maxBytes)
+        {
+            RollOver();
+            if (!TryOpen()) return;
+        }
+        _stream!.Write(line);
+        _size += line.Length;
+    }
+
+    private bool TryOpen()
+    {
+        if (Environment.TickCount64 < _reopenAt) return false;
+        Directory.CreateDirectory(_folder);
+        // Unbuffered, so each line reaches the operating system at once and survives a crash.
+        _stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        _size = _stream.Length;
+        return true;
+    }
+
+    private void RollOver()
+    {
+        CloseStream(retryLater: false);
+        for (int generation = KeptOldFiles - 1; generation >= 1; generation--)
+        {
+            if (File.Exists(FileAt(generation))) File.Move(FileAt(generation), FileAt(generation + 1), overwrite: true);
+        }
+        File.Move(FilePath, FileAt(1), overwrite: true);
+    }
+
+    private void CloseStream(bool retryLater)
+    {
+        try { _stream?.Dispose(); }
+        catch (Exception) { /* already failing; nothing more to lose */ }
+        _stream = null;
+        if (retryLater) _reopenAt = Environment.TickCount64 + ReopenDelayMilliseconds;
+    }
+}

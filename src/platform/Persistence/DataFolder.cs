@@ -1,0 +1,62 @@
+namespace Ghaltan.Platform.Persistence;
+
+/// <summary>The folder of the player's own files: preferences, logs and screenshots.</summary>
+public sealed class DataFolder
+{
+    /// <summary>The folder's name under the XDG data folder on Linux.</summary>
+    public const string LinuxFolderName = "ghaltan";
+
+    /// <summary>The folder's name under the local application data folder elsewhere.</summary>
+    public const string FolderName = "Ghaltan";
+
+    private DataFolder(string root)
+    {
+        Root = root;
+        PreferencesFile = Path.Combine(root, "preferences.json");
+        LogFolder = Path.Combine(root, "logs");
+        ScreenshotsFolder = Path.Combine(root, "screenshots");
+    }
+
+    /// <summary>The data folder itself.</summary>
+    public string Root { get; }
+
+    /// <summary>The preference store's file.</summary>
+    public string PreferencesFile { get; }
+
+    /// <summary>Where the rolling log files go.</summary>
+    public string LogFolder { get; }
+
+    /// <summary>Where the screenshot tool saves its images.</summary>
+    public string ScreenshotsFolder { get; }
+
+    /// <summary>
+    /// Finds the data folder, <paramref name="overridePath"/> (the --data flag) when given, and creates it
+    /// with its log and screenshot folders; throws when the disk refuses.
+    /// </summary>
+    public static DataFolder Create(string? overridePath = null)
+    {
+        string root = ResolveRoot(
+            overridePath,
+            OperatingSystem.IsLinux(),
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+        var folder = new DataFolder(root);
+        Directory.CreateDirectory(folder.Root);
+        Directory.CreateDirectory(folder.LogFolder);
+        Directory.CreateDirectory(folder.ScreenshotsFolder);
+        return folder;
+    }
+
+    /// <summary>The folder's full path for the given environment, without touching the disk.</summary>
+    internal static string ResolveRoot(string? overridePath, bool isLinux, string? xdgDataHome, string home, string localAppData)
+    {
+        if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
+        if (!isLinux) return Path.Combine(localAppData, FolderName);
+        // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
+        string dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
+            ? xdgDataHome
+            : Path.Combine(home, ".local", "share");
+        return Path.Combine(dataHome, LinuxFolderName);
+    }
+}

@@ -1,0 +1,69 @@
+using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Randomness;
+using Ghaltan.Platform.Scenes;
+
+namespace Ghaltan.Platform.Tests.Hosting;
+
+public class ClockAndRandomTests
+{
+    private sealed class TickCounter : Behaviour
+    {
+        public int Ticks;
+        public float SeenStep;
+
+        protected internal override void OnPhysicsTick()
+        {
+            Ticks++;
+            SeenStep = Time.DeltaTime;
+        }
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60, 1f, 60, 50)]
+    [InlineData(1.0 / 30, 1f, 30, 50)]
+    [InlineData(1.0 / 144, 1f, 144, 50)]
+    [InlineData(1.0 / 60, 0.5f, 60, 25)]
+    [InlineData(1.0 / 60, 0f, 60, 0)]
+    public void Physics_ticks_follow_scaled_time_whatever_the_frame_rate(double frame, float scale, int frames, int ticks)
+    {
+        using var host = new HeadlessHost(frameSeconds: frame);
+        var counter = host.CreateEmptyScene().CreateObject("c").AddBehaviour<TickCounter>();
+        host.Engine.Clock.TimeScale = scale;
+
+        host.StepFrames(frames);
+
+        Assert.Equal(ticks, counter.Ticks);
+        if (ticks > 0) Assert.Equal(0.02f, counter.SeenStep);
+        Assert.Equal(frames, host.Engine.Clock.FrameCount);
+        Assert.Equal(frames * frame, host.Engine.Clock.RealTime, 6);
+        Assert.Equal(frames * frame * scale, host.Engine.Clock.Time, 4);
+    }
+
+    [Fact]
+    public void A_long_stall_is_cut_so_physics_does_not_spiral()
+    {
+        using var host = new HeadlessHost();
+        var counter = host.CreateEmptyScene().CreateObject("c").AddBehaviour<TickCounter>();
+        host.Step(5.0);
+        Assert.InRange(counter.Ticks, 16, 17);
+    }
+
+    [Fact]
+    public void The_random_source_repeats_for_a_seed_and_keeps_to_its_ranges()
+    {
+        var a = new RandomSource(42);
+        var b = new RandomSource(42);
+        var seenInts = new HashSet<int>();
+        for (int i = 0; i < 2000; i++)
+        {
+            int x = a.Range(0, 3);
+            Assert.Equal(x, b.Range(0, 3));
+            seenInts.Add(x);
+            float f = a.Range(-1f, 1f);
+            Assert.InRange(f, -1f, 1f);
+            b.Range(-1f, 1f);
+        }
+        Assert.Equal(new[] { 0, 1, 2 }, seenInts.Order());
+        Assert.Equal(5, a.Range(5, 5)); // an empty range gives its lower end
+    }
+}
