@@ -19,6 +19,7 @@ public sealed class HeadlessHost : IDisposable
         LogLines = new MemoryLogSink();
         Logger.AddSink(LogLines);
         Engine = new Engine(preferences ?? PreferenceStore.InMemory(), Logger, seed);
+        Engine.Scenes.Deterministic = true;
     }
 
     public Engine Engine { get; }

@@ -33,6 +33,15 @@ public sealed class SceneManager
 
     internal SceneManager(Engine engine) => _engine = engine;
 
+    /// <summary>
+    /// When true, a frame waits for the asset generation to finish and builds a fixed number of slices,
+    /// so a load takes the same frames on any machine: headless runs with a seed repeat exactly.
+    /// </summary>
+    public bool Deterministic { get; set; }
+
+    /// <summary>Slices built per frame when <see cref="Deterministic"/>.</summary>
+    public int DeterministicSlicesPerFrame { get; set; } = 8;
+
     /// <summary>The scene the engine steps.</summary>
     public Scene? Active { get; private set; }
 
@@ -101,6 +110,7 @@ public sealed class SceneManager
     private void Advance(Loading loading)
     {
         var op = loading.Operation;
+        if (Deterministic) loading.Prepare!.Wait();
         if (!loading.Prepare!.IsCompleted)
         {
             op.Progress = PrepareShare * Math.Clamp(loading.PrepareProgress, 0f, 1f);
@@ -117,11 +127,13 @@ public sealed class SceneManager
         var watch = Stopwatch.StartNew();
         float share = 0f;
         bool more;
+        int slices = 0;
         do
         {
             more = loading.Build.MoveNext();
             if (more) share = loading.Build.Current;
-        } while (more && watch.Elapsed < SliceBudget);
+            slices++;
+        } while (more && (Deterministic ? slices < DeterministicSlicesPerFrame : watch.Elapsed < SliceBudget));
         if (!more)
         {
             loading.Built = true;
