@@ -51,6 +51,9 @@ public sealed class Engine : IDisposable
     /// <summary>The scene being stepped, or null before the first load.</summary>
     public Scene? ActiveScene => Scenes.Active;
 
+    /// <summary>The figures of this run, when the host keeps them.</summary>
+    public RunReport? Report { get; set; }
+
     /// <summary>True once something asked the application to quit.</summary>
     public bool QuitRequested { get; private set; }
 

@@ -1,0 +1,19 @@
+using Ghaltan.Platform.Hosting;
+
+namespace Ghaltan.Scenes;
+
+/// <summary>The game's scenes by build index.</summary>
+public static class GameScenes
+{
+    /// <summary>The start scene with its loader.</summary>
+    public const int Start = 0;
+
+    /// <summary>The game scene: the road, the ball and the menus.</summary>
+    public const int Game = 1;
+
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(Start, "Start", () => new StartScene());
+        engine.Scenes.Register(Game, "Game", () => new GameScene());
+    }
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Hosting;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Ghaltan.Platform.Desktop;
+
+/// <summary>
+/// The game's native window over MonoGame DesktopGL: a resizable 1280x720 window presenting with the
+/// display's refresh, F11 for full screen, focus changes passed to the engine, and the preferences
+/// saved when the window closes.
+/// </summary>
+public sealed class DesktopWindow : Game
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>The colour behind everything until the scene draws its sky.</summary>
+    private static readonly Color SkyColour = new(135, 196, 235);
+
+    private readonly Engine _engine;
+    private readonly CommandLineOptions _options;
+    private readonly RunReport _report;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly Stopwatch _realTime = Stopwatch.StartNew();
+    private readonly Stopwatch _frameWatch = new();
+    private bool _fullScreenKeyWasDown;
+    private bool _screenshotTaken;
+    private bool _firstFrameDrawn;
+
+    private DesktopWindow(Engine engine, CommandLineOptions options, RunReport report)
+    {
+        _engine = engine;
+        _options = options;
+        _report = report;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false; // the engine keeps its own fixed physics step
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "غلتان";
+        Activated += (_, _) => _engine.SetFocus(true);
+        Deactivated += (_, _) => _engine.SetFocus(false);
+        _engine.QuitRequestedEvent += Exit;
+    }
+
+    /// <summary>Opens the window and runs the game until it closes; false when no window could be opened.</summary>
+    public static bool Run(Engine engine, CommandLineOptions options, RunReport report)
+    {
+        try
+        {
+            using var window = new DesktopWindow(engine, options, report);
+            window.Run();
+            return true;
+        }
+        catch (NoSuitableGraphicsDeviceException e)
+        {
+            Log.Error($"No OpenGL device could be opened ({e.InnerException?.Message ?? e.Message}). "
+                      + "Install Mesa's OpenGL drivers (scripts/setup.sh does), or run with --headless.");
+            return false;
+        }
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        _frameWatch.Restart();
+        ToggleFullScreenOnF11();
+        _engine.RunFrame(gameTime.ElapsedGameTime.TotalSeconds, _realTime.Elapsed.TotalSeconds);
+        if (_options.QuitAfterSeconds is { } limit && _engine.Clock.UnscaledTime >= limit) Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(SkyColour);
+        base.Draw(gameTime);
+        TakeScreenshotWhenDue();
+        _report.RecordFrame(_frameWatch.Elapsed.TotalMilliseconds);
+        if (!_firstFrameDrawn && _engine.ActiveScene != null)
+        {
+            _firstFrameDrawn = true;
+            _report.MarkInteractive();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closing the window must never lose what the player set: save before the device goes away.
+        _engine.Preferences.Save();
+        base.OnExiting(sender, args);
+    }
+
+    private void ToggleFullScreenOnF11()
+    {
+        bool down = Keyboard.GetState().IsKeyDown(Keys.F11);
+        if (down && !_fullScreenKeyWasDown)
+        {
+            _graphics.IsFullScreen = !_graphics.IsFullScreen;
+            _graphics.ApplyChanges();
+        }
+        _fullScreenKeyWasDown = down;
+    }
+
+    private void TakeScreenshotWhenDue()
+    {
+        if (_screenshotTaken || _options.ScreenshotFile == null || _engine.Clock.UnscaledTime < _options.ScreenshotAfterSeconds) return;
+        _screenshotTaken = true;
+        try
+        {
+            Screenshot.SaveBackBuffer(GraphicsDevice, _options.ScreenshotFile);
+            Log.Info("Screenshot saved: " + _options.ScreenshotFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be saved to {_options.ScreenshotFile}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Ghaltan.Platform.Desktop;
+
+/// <summary>Saves what the window shows as a PNG file.</summary>
+public static class Screenshot
+{
+    public static void SaveBackBuffer(GraphicsDevice device, string path)
+    {
+        int width = device.PresentationParameters.BackBufferWidth;
+        int height = device.PresentationParameters.BackBufferHeight;
+        var pixels = new Color[width * height];
+        device.GetBackBufferData(pixels);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null) Directory.CreateDirectory(folder);
+        using var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
+        texture.SetData(pixels);
+        using (var file = File.Create(path)) texture.SaveAsPng(file, width, height);
+        // A texture made mid-frame leaves the sampler slot in a state that breaks later texturing.
+        device.Textures[0] = null;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Diagnostics;
+using Ghaltan.Platform.Diagnostics;
+
+namespace Ghaltan.Platform.Hosting;
+
+/// <summary>Runs the game with no window as fast as the fixed clock allows, until it quits.</summary>
+public static class HeadlessRunner
+{
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    public static void Run(Engine engine, CommandLineOptions options, RunReport report)
+    {
+        engine.Scenes.Deterministic = true;
+        if (options.ScreenshotFile != null) Log.Warning("Screenshots need a window; --screenshot is ignored with --headless.");
+        var watch = new Stopwatch();
+        double fakeRealTime = 0;
+        while (!engine.QuitRequested)
+        {
+            if (options.QuitAfterSeconds is { } limit && engine.Clock.UnscaledTime >= limit - 1e-9) break;
+            watch.Restart();
+            fakeRealTime += FrameSeconds;
+            engine.RunFrame(FrameSeconds, fakeRealTime);
+            report.RecordFrame(watch.Elapsed.TotalMilliseconds);
+            if (engine.ActiveScene != null) report.MarkInteractive();
+        }
+    }
+}

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Ghaltan.Platform.Hosting;
+
+/// <summary>
+/// Figures of one run of the game for the --report file: frame times, allocations, collections,
+/// memory, start-up time, the runs played and the error lines. Recording a frame allocates nothing.
+/// </summary>
+public sealed class RunReport
+{
+    private const double BucketMs = 0.01;
+    private const int Buckets = 20_000; // 0 to 200 ms; longer frames land in the last bucket, the maximum is kept exactly
+
+    private readonly int[] _histogram = new int[Buckets];
+    private readonly List<PlayedRun> _runs = new();
+    private readonly long _processStartTicks = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
+    private long _frames;
+    private double _maxMs;
+    private long _interactiveAllocatedStart = -1;
+    private long _interactiveFrames;
+    private double? _startupMs;
+
+    /// <summary>Frames recorded so far.</summary>
+    public long Frames => _frames;
+
+    /// <summary>Marks the first interactive frame: start-up ends here and allocation counting begins.</summary>
+    public void MarkInteractive()
+    {
+        if (_startupMs != null) return;
+        _startupMs = (DateTime.UtcNow.Ticks - _processStartTicks) / (double)TimeSpan.TicksPerMillisecond;
+        _interactiveAllocatedStart = GC.GetAllocatedBytesForCurrentThread();
+        _interactiveFrames = 0;
+    }
+
+    /// <summary>Records one frame's duration in milliseconds.</summary>
+    public void RecordFrame(double milliseconds)
+    {
+        _frames++;
+        if (_interactiveAllocatedStart >= 0) _interactiveFrames++;
+        if (milliseconds > _maxMs) _maxMs = milliseconds;
+        int bucket = (int)(milliseconds / BucketMs);
+        _histogram[Math.Clamp(bucket, 0, Buckets - 1)]++;
+    }
+
+    /// <summary>Records a finished run of the game.</summary>
+    public void AddRun(int score, double seconds, string cause) => _runs.Add(new PlayedRun(score, seconds, cause));
+
+    public IReadOnlyList<PlayedRun> Runs => _runs;
+
+    /// <summary>The frame time below which the given share (0 to 1) of frames fall.</summary>
+    public double Percentile(double share)
+    {
+        if (_frames == 0) return 0;
+        long rank = (long)Math.Ceiling(share * _frames);
+        long seen = 0;
+        for (int i = 0; i < Buckets; i++)
+        {
+            seen += _histogram[i];
+            if (seen >= rank) return Math.Min((i + 1) * BucketMs, _maxMs);
+        }
+        return _maxMs;
+    }
+
+    /// <summary>Writes the report as JSON, with the number of error lines logged.</summary>
+    public void Write(string path, int errorLines)
+    {
+        var data = new Dictionary<string, object?>
+        {
+            ["frames"] = _frames,
+            ["frame_ms"] = new Dictionary<string, double>
+            {
+                ["p50"] = Round(Percentile(0.50)),
+                ["p95"] = Round(Percentile(0.95)),
+                ["p99"] = Round(Percentile(0.99)),
+                ["max"] = Round(_maxMs),
+            },
+            ["alloc_bytes_per_frame"] = AllocatedPerInteractiveFrame(),
+            ["gc"] = new Dictionary<string, int>
+            {
+                ["gen0"] = GC.CollectionCount(0),
+                ["gen1"] = GC.CollectionCount(1),
+                ["gen2"] = GC.CollectionCount(2),
+            },
+            ["peak_working_set_mb"] = Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)),
+            ["startup_ms"] = _startupMs is { } s ? Round(s) : null,
+            ["runs"] = _runs,
+            ["errors"] = errorLines,
+        };
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null) Directory.CreateDirectory(folder);
+        File.WriteAllText(path, JsonSerializer.Serialize(data, JsonOptions));
+    }
+
+    private double AllocatedPerInteractiveFrame()
+    {
+        if (_interactiveAllocatedStart < 0 || _interactiveFrames == 0) return 0;
+        return Round((GC.GetAllocatedBytesForCurrentThread() - _interactiveAllocatedStart) / (double)_interactiveFrames);
+    }
+
+    private static double Round(double value) => Math.Round(value, 3);
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.SnakeCaseLower,
+        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+    };
+}
+
+/// <summary>One run of the game: its score, how long it lasted and what ended it.</summary>
+public sealed record PlayedRun(int Score, double Seconds, string Cause);
