@@ -58,7 +58,7 @@ public sealed class SceneManager
         {
             Operation = operation,
             Definition = entry.Factory(),
-            Scene = new Scene(entry.Name, _engine.Clock, _engine.Random, buildIndex),
+            Scene = new Scene(entry.Name, _engine.Clock, _engine.Random, buildIndex) { Engine = _engine },
         };
         var token = _cancel.Token;
         loading.Prepare = Task.Run(() => loading.Definition.PrepareAsync(new DirectProgress(loading), token), token);

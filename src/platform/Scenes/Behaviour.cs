@@ -27,6 +27,10 @@ public abstract class Behaviour
     /// <summary>The engine's clock.</summary>
     public GameClock Time => Scene.Clock;
 
+    /// <summary>The engine's preference store.</summary>
+    public Persistence.PreferenceStore Preferences =>
+        (Scene.Engine ?? throw new InvalidOperationException("The scene has no engine.")).Preferences;
+
     /// <summary>Whether the behaviour takes part; a disabled behaviour gets no frame, tick or contact calls.</summary>
     public bool Enabled
     {

@@ -28,6 +28,9 @@ public sealed class Scene : IDisposable
 
     public string Name { get; }
 
+    /// <summary>The engine that loaded the scene; null for a scene made on its own.</summary>
+    public Hosting.Engine? Engine { get; internal set; }
+
     /// <summary>Index in the game's scene list (0 the start scene, 1 the game scene), or -1.</summary>
     public int BuildIndex { get; }
 
