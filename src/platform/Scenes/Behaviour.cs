@@ -53,6 +53,7 @@ public abstract class Behaviour
     public bool IsDestroyed { get; internal set; }
 
     internal bool IsStarted { get; set; }
+    internal bool IsPendingCommit { get; set; }
     internal bool IsLive { get; set; }
     internal bool StartQueued { get; set; }
     internal BehaviourHooks Hooks { get; private set; } = BehaviourHooks.None;

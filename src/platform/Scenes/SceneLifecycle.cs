@@ -34,7 +34,11 @@ internal sealed class SceneLifecycle
 
     public void OnObjectCreated(SceneObject obj) => _pendingObjects.Add(obj);
 
-    public void OnBehaviourAdded(Behaviour behaviour) => _pendingBehaviours.Add((behaviour, _sequence++));
+    public void OnBehaviourAdded(Behaviour behaviour)
+    {
+        behaviour.IsPendingCommit = true;
+        _pendingBehaviours.Add((behaviour, _sequence++));
+    }
 
     public void OnDestroyRequested(SceneObject obj)
     {
@@ -76,7 +80,7 @@ internal sealed class SceneLifecycle
         {
             if (!obj.ActiveInHierarchy) return;
             var b = behaviours[i];
-            if (!b.IsDestroyed && b.SceneObjectOrNull != null && !IsPending(b)) Bring(b);
+            if (!b.IsDestroyed && !b.IsPendingCommit) Bring(b);
         }
     }
 
@@ -102,13 +106,6 @@ internal sealed class SceneLifecycle
         _listPool.Push(list);
     }
 
-    private bool IsPending(Behaviour b)
-    {
-        for (int i = 0; i < _pendingBehaviours.Count; i++)
-            if (_pendingBehaviours[i].Behaviour == b) return true;
-        return false;
-    }
-
     private void CommitCreations()
     {
         if (_pendingObjects.Count == 0 && _pendingBehaviours.Count == 0) return;
@@ -122,6 +119,7 @@ internal sealed class SceneLifecycle
             int byObject = a.Behaviour.SceneObject.CreationOrder.CompareTo(b.Behaviour.SceneObject.CreationOrder);
             return byObject != 0 ? byObject : a.Sequence.CompareTo(b.Sequence);
         });
+        foreach (var (b, _) in batch) b.IsPendingCommit = false;
         foreach (var (b, _) in batch)
             if (!b.IsDestroyed && b.SceneObject.ActiveInHierarchy) Bring(b);
     }

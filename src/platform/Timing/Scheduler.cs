@@ -42,6 +42,7 @@ public sealed class Scheduler
     /// <summary>Adds a call; a negative <paramref name="period"/> makes it a single call.</summary>
     public void Add(Behaviour target, string methodName, float delay, float period)
     {
+        if (target.IsDestroyed) return;
         var call = MethodCache.GetParameterless(target.GetType(), methodName);
         if (call == null)
         {
