@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Input;
+using Ghaltan.Platform.Rendering;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -17,15 +19,14 @@ public sealed class DesktopWindow : Game
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
 
-    /// <summary>The colour behind everything until the scene draws its sky.</summary>
-    private static readonly Color SkyColour = new(135, 196, 235);
-
     private readonly Engine _engine;
     private readonly CommandLineOptions _options;
     private readonly RunReport _report;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _realTime = Stopwatch.StartNew();
     private readonly Stopwatch _frameWatch = new();
+    private readonly List<IDrawPass> _passes = new();
+    private readonly VisibilityStage _visibility = new();
     private bool _fullScreenKeyWasDown;
     private bool _screenshotTaken;
     private bool _firstFrameDrawn;
@@ -47,6 +48,15 @@ public sealed class DesktopWindow : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = "غلتان";
+        _passes.Add(new SceneRenderer());
+        var devices = new DesktopInputStage(this);
+        _engine.AddInputStage(devices);
+        if (options.InputScript != null)
+        {
+            devices.ReadDevices = false;
+            _engine.AddInputStage(new InputScriptStage(InputScript.Load(options.InputScript)));
+        }
+        _engine.AddOutputStage(_visibility);
         Activated += (_, _) => _engine.SetFocus(true);
         Deactivated += (_, _) => _engine.SetFocus(false);
         _engine.QuitRequestedEvent += Exit;
@@ -69,10 +79,21 @@ public sealed class DesktopWindow : Game
         }
     }
 
+    /// <summary>Adds a drawing pass after those already there (the UI draws after the scene).</summary>
+    public void AddDrawPass(IDrawPass pass) => _passes.Add(pass);
+
+    protected override void LoadContent()
+    {
+        foreach (var pass in _passes) pass.Load(GraphicsDevice);
+        base.LoadContent();
+    }
+
     protected override void Update(GameTime gameTime)
     {
         _frameWatch.Restart();
         ToggleFullScreenOnF11();
+        var size = GraphicsDevice.PresentationParameters;
+        _visibility.WindowAspect = size.BackBufferWidth / (float)Math.Max(1, size.BackBufferHeight);
         _engine.RunFrame(gameTime.ElapsedGameTime.TotalSeconds, _realTime.Elapsed.TotalSeconds);
         if (_options.QuitAfterSeconds is { } limit && _engine.Clock.UnscaledTime >= limit) Exit();
         base.Update(gameTime);
@@ -80,7 +101,9 @@ public sealed class DesktopWindow : Game
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(SkyColour);
+        var size = GraphicsDevice.PresentationParameters;
+        var context = new DrawContext(GraphicsDevice, size.BackBufferWidth, size.BackBufferHeight, _engine);
+        foreach (var pass in _passes) pass.Draw(context);
         base.Draw(gameTime);
         TakeScreenshotWhenDue();
         _report.RecordFrame(_frameWatch.Elapsed.TotalMilliseconds);

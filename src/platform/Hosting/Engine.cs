@@ -51,6 +51,12 @@ public sealed class Engine : IDisposable
     /// <summary>The scene being stepped, or null before the first load.</summary>
     public Scene? ActiveScene => Scenes.Active;
 
+    /// <summary>Subsystems added by the host: audio, fonts, devices.</summary>
+    public ServiceRegistry Services { get; } = new();
+
+    /// <summary>Taps, keys, pointer, axes, the tilt stand-in and rumble, as read at the start of the frame.</summary>
+    public Input.InputState Input { get; } = new();
+
     /// <summary>The figures of this run, when the host keeps them.</summary>
     public RunReport? Report { get; set; }
 
@@ -93,6 +99,7 @@ public sealed class Engine : IDisposable
         using var logScope = Log.Use(Logger);
         Clock.BeginFrame(unscaledSeconds, realTime);
 
+        Input.BeginFrame();
         RunStages(_inputStages);
         var scene = ActiveScene;
         if (scene != null) StepScene(scene);
@@ -107,6 +114,7 @@ public sealed class Engine : IDisposable
         _disposed = true;
         using var _ = Log.Use(Logger);
         Scenes.Shutdown();
+        Services.DisposeAll();
         Preferences.Close();
         if (_current == this) _current = null;
     }

@@ -28,6 +28,8 @@ public static class GameLauncher
             return e.IsHelp ? 0 : 2;
         }
 
+        if (options.InputScript != null && !InputScriptReadable(options.InputScript)) return 2;
+
         DataFolder data;
         try
         {
@@ -59,5 +61,19 @@ public static class GameLauncher
         engine.Dispose();
         if (options.ReportFile != null) report.Write(options.ReportFile, logger.ErrorCount);
         return ran ? 0 : 4;
+    }
+
+    private static bool InputScriptReadable(string path)
+    {
+        try
+        {
+            Input.InputScript.Load(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            Console.Error.WriteLine($"The input script cannot be used: {e.Message}");
+            return false;
+        }
     }
 }

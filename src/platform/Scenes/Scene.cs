@@ -45,6 +45,9 @@ public sealed class Scene : IDisposable
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>The scene's renderers, cameras, lights and render settings.</summary>
+    public Rendering.RenderWorld Rendering { get; } = new();
+
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 

@@ -1,0 +1,92 @@
+using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Input;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Vector2 = System.Numerics.Vector2;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Ghaltan.Platform.Desktop;
+
+/// <summary>
+/// Reads the window's devices into the engine's input each frame: mouse and touch as the pointer and
+/// taps, Space as a tap too, keys, typed text, and the phone's tilt from the arrows, A/D (half a g)
+/// or a gamepad's left stick (up to one g). Plays asked-for vibrations as gamepad rumble.
+/// </summary>
+internal sealed class DesktopInputStage : IFrameStage
+{
+    private const float KeyTiltG = 0.5f;
+    private static readonly (XnaKeys From, Key To)[] KeyMap =
+    [
+        (XnaKeys.Space, Key.Space), (XnaKeys.Enter, Key.Enter), (XnaKeys.Escape, Key.Escape),
+        (XnaKeys.Back, Key.Backspace), (XnaKeys.Delete, Key.Delete), (XnaKeys.Tab, Key.Tab),
+        (XnaKeys.Left, Key.Left), (XnaKeys.Right, Key.Right), (XnaKeys.Up, Key.Up), (XnaKeys.Down, Key.Down),
+        (XnaKeys.Home, Key.Home), (XnaKeys.End, Key.End),
+        (XnaKeys.A, Key.A), (XnaKeys.D, Key.D), (XnaKeys.S, Key.S), (XnaKeys.W, Key.W),
+        (XnaKeys.F11, Key.F11), (XnaKeys.F12, Key.F12),
+    ];
+
+    private readonly Game _game;
+    private readonly char[] _typed = new char[64];
+    private int _typedCount;
+    private double _rumbleUntil;
+
+    public DesktopInputStage(Game game)
+    {
+        _game = game;
+        game.Window.TextInput += (_, e) =>
+        {
+            if (_typedCount < _typed.Length) _typed[_typedCount++] = e.Character;
+        };
+    }
+
+    /// <summary>When false, the devices are not read: an input script drives the game instead.</summary>
+    public bool ReadDevices { get; set; } = true;
+
+    public void Run(Engine engine)
+    {
+        var input = engine.Input;
+        if (ReadDevices && _game.IsActive) ReadDevicesInto(input);
+        for (int i = 0; i < _typedCount; i++) input.Type(_typed[i]);
+        _typedCount = 0;
+        PlayRumble(input, engine.Clock.RealTime);
+    }
+
+    private static void ReadDevicesInto(InputState input)
+    {
+        var keyboard = Keyboard.GetState();
+        foreach (var (from, to) in KeyMap) input.SetKey(to, keyboard.IsKeyDown(from));
+
+        var mouse = Mouse.GetState();
+        var touches = TouchPanel.GetState();
+        bool touching = touches.Count > 0;
+        var pointer = touching ? new Vector2(touches[0].Position.X, touches[0].Position.Y) : new Vector2(mouse.X, mouse.Y);
+        bool held = touching || mouse.LeftButton == ButtonState.Pressed;
+        input.SetPointer(pointer, held);
+        for (int i = 1; i < touches.Count; i++)
+            if (touches[i].State == TouchLocationState.Pressed) input.AddTap(new Vector2(touches[i].Position.X, touches[i].Position.Y));
+
+        float tilt = 0f;
+        if (keyboard.IsKeyDown(XnaKeys.Left) || keyboard.IsKeyDown(XnaKeys.A)) tilt -= KeyTiltG;
+        if (keyboard.IsKeyDown(XnaKeys.Right) || keyboard.IsKeyDown(XnaKeys.D)) tilt += KeyTiltG;
+        var pad = GamePad.GetState(PlayerIndex.One);
+        input.GamepadConnected = pad.IsConnected;
+        if (pad.IsConnected && MathF.Abs(pad.ThumbSticks.Left.X) > MathF.Abs(tilt)) tilt = pad.ThumbSticks.Left.X;
+        input.SetTilt(tilt);
+    }
+
+    private void PlayRumble(InputState input, double now)
+    {
+        int ms = input.TakeRumble();
+        if (ms > 0 && input.GamepadConnected)
+        {
+            GamePad.SetVibration(PlayerIndex.One, 0.8f, 0.8f);
+            _rumbleUntil = Math.Max(_rumbleUntil, now + ms / 1000.0);
+        }
+        else if (_rumbleUntil > 0 && now >= _rumbleUntil)
+        {
+            GamePad.SetVibration(PlayerIndex.One, 0f, 0f);
+            _rumbleUntil = 0;
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Scenes;
+
+namespace Ghaltan.Platform.Input;
+
+/// <summary>
+/// Plays an input script into the engine's input at the start of each frame. A click is the pointer
+/// pressed in one frame and released in the next; a key step holds the key for one frame.
+/// </summary>
+public sealed class InputScriptStage : IFrameStage
+{
+    private readonly InputScript _script;
+    private int _next;
+    private Vector2 _pointer;
+    private bool _releasePointer;
+    private Key _releaseKey;
+
+    public InputScriptStage(InputScript script) => _script = script;
+
+    /// <summary>Finds the window pixel at the middle of the button named so, for click-button steps.</summary>
+    public Func<Scene, string, Vector2?>? ButtonLocator { get; set; }
+
+    public bool Finished => _next >= _script.Steps.Count && !_releasePointer && _releaseKey == Key.None;
+
+    public void Run(Engine engine)
+    {
+        var input = engine.Input;
+        if (_releasePointer)
+        {
+            input.SetPointer(_pointer, false);
+            _releasePointer = false;
+        }
+        if (_releaseKey != Key.None)
+        {
+            input.SetKey(_releaseKey, false);
+            _releaseKey = Key.None;
+        }
+        double now = engine.Clock.UnscaledTime;
+        // One pointer press and one key press per frame at most, so each is seen as its own event.
+        while (_next < _script.Steps.Count && _script.Steps[_next].Seconds <= now + 1e-9)
+        {
+            var step = _script.Steps[_next];
+            if ((IsPointer(step) && _releasePointer) || (step.Verb == InputVerb.Key && _releaseKey != Key.None)) break;
+            _next++;
+            Apply(engine, step);
+        }
+    }
+
+    private static bool IsPointer(InputStep step) => step.Verb is InputVerb.Click or InputVerb.ClickButton;
+
+    private void Apply(Engine engine, InputStep step)
+    {
+        var input = engine.Input;
+        switch (step.Verb)
+        {
+            case InputVerb.Click:
+                Press(input, step.Point);
+                break;
+            case InputVerb.ClickButton:
+                var at = engine.ActiveScene is { } scene ? ButtonLocator?.Invoke(scene, step.Text!) : null;
+                if (at is { } point) Press(input, point);
+                else Log.Error($"Input script: no button named '{step.Text}' on screen at {step.Seconds} s.");
+                break;
+            case InputVerb.Key:
+                input.SetKey(step.Key, true);
+                _releaseKey = step.Key;
+                break;
+            case InputVerb.KeyDown: input.SetKey(step.Key, true); break;
+            case InputVerb.KeyUp: input.SetKey(step.Key, false); break;
+            case InputVerb.Type: input.Type(step.Text!); break;
+            case InputVerb.Tilt: input.SetTilt(step.Value); break;
+            case InputVerb.Quit: engine.Quit(); break;
+        }
+    }
+
+    private void Press(InputState input, Vector2 point)
+    {
+        _pointer = point;
+        input.SetPointer(point, true);
+        _releasePointer = true;
+    }
+}

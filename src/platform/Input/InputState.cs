@@ -1,0 +1,126 @@
+using System.Numerics;
+
+namespace Ghaltan.Platform.Input;
+
+/// <summary>
+/// What the player did, as read at the start of the frame: the pointer (mouse or touch, in window
+/// pixels, origin top left), taps, keys, typed text, the "Mouse X" and "Mouse Y" axes, the tilt
+/// stand-in and gamepad rumble. Hosts write it (the window from its devices, tests and input scripts
+/// by hand); behaviours only read it.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _held = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _wasHeld = new bool[Enum.GetValues<Key>().Length];
+    private readonly char[] _typed = new char[64];
+    private int _typedCount;
+    private readonly Vector2[] _taps = new Vector2[8];
+    private int _tapCount;
+    private bool _pointerWasDown;
+    private Vector2 _pointerAtFrameStart;
+
+    /// <summary>The pointer's place in window pixels.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    /// <summary>The pointer's movement since the last frame, in window pixels.</summary>
+    public Vector2 PointerDelta { get; private set; }
+
+    /// <summary>The primary button or a finger is down.</summary>
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>The primary button or a finger went down this frame.</summary>
+    public bool PointerPressed => PointerHeld && !_pointerWasDown;
+
+    /// <summary>The primary button or a finger came up this frame.</summary>
+    public bool PointerReleased => !PointerHeld && _pointerWasDown;
+
+    /// <summary>The "Mouse X" axis: horizontal pointer movement this frame, a tenth of a unit per pixel.</summary>
+    public float MouseX => PointerDelta.X * AxisPerPixel;
+
+    /// <summary>The "Mouse Y" axis: vertical pointer movement this frame, upward positive.</summary>
+    public float MouseY => -PointerDelta.Y * AxisPerPixel;
+
+    /// <summary>Units of the mouse axes per pixel moved.</summary>
+    public const float AxisPerPixel = 0.1f;
+
+    /// <summary>Sideways tilt in g, as a phone's accelerometer x reads it: negative to the left.</summary>
+    public float TiltX { get; private set; }
+
+    /// <summary>Whether a gamepad is connected (for rumble and the left stick).</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Taps that began this frame (clicks, touches, Space), in window pixels.</summary>
+    public ReadOnlySpan<Vector2> Taps => _taps.AsSpan(0, _tapCount);
+
+    /// <summary>Printable text typed this frame, control characters removed.</summary>
+    public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
+
+    /// <summary>Milliseconds of rumble asked for since the host last took them; the host plays and clears it.</summary>
+    public int PendingRumbleMilliseconds { get; private set; }
+
+    public bool GetKey(Key key) => _held[(int)key];
+
+    public bool GetKeyDown(Key key) => _held[(int)key] && !_wasHeld[(int)key];
+
+    public bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
+
+    /// <summary>Asks for a vibration of <paramref name="milliseconds"/>; the desktop plays it as gamepad rumble.</summary>
+    public void Vibrate(int milliseconds) => PendingRumbleMilliseconds = Math.Max(PendingRumbleMilliseconds, milliseconds);
+
+    /// <summary>The host took the rumble request.</summary>
+    public int TakeRumble()
+    {
+        int ms = PendingRumbleMilliseconds;
+        PendingRumbleMilliseconds = 0;
+        return ms;
+    }
+
+    // Writing, by the host's input stage.
+
+    /// <summary>Starts a new frame: what was held stays held, what happened once is forgotten.</summary>
+    public void BeginFrame()
+    {
+        Array.Copy(_held, _wasHeld, _held.Length);
+        _pointerWasDown = PointerHeld;
+        _pointerAtFrameStart = PointerPosition;
+        PointerDelta = Vector2.Zero;
+        _typedCount = 0;
+        _tapCount = 0;
+    }
+
+    /// <summary>Sets whether a key is held; Space going down also counts as a tap, as on the desktop it stands in for one.</summary>
+    public void SetKey(Key key, bool held)
+    {
+        if (key == Key.Space && held && !_held[(int)key]) AddTap(PointerPosition);
+        _held[(int)key] = held;
+    }
+
+    /// <summary>Moves the pointer and sets whether it is pressed; a press that begins counts as a tap.</summary>
+    public void SetPointer(Vector2 position, bool held)
+    {
+        PointerPosition = position;
+        PointerDelta = position - _pointerAtFrameStart;
+        if (held && !PointerHeld) AddTap(position);
+        PointerHeld = held;
+    }
+
+    /// <summary>A tap that is not a pointer press (Space, a second finger).</summary>
+    public void AddTap(Vector2 position)
+    {
+        if (_tapCount < _taps.Length) _taps[_tapCount++] = position;
+    }
+
+    /// <summary>Adds typed characters; control characters are dropped (Backspace and Enter arrive as keys).</summary>
+    public void Type(char c)
+    {
+        if (char.IsControl(c) || _typedCount == _typed.Length) return;
+        _typed[_typedCount++] = c;
+    }
+
+    public void Type(string text)
+    {
+        foreach (char c in text) Type(c);
+    }
+
+    public void SetTilt(float g) => TiltX = Math.Clamp(g, -1f, 1f);
+}

@@ -1,0 +1,35 @@
+namespace Ghaltan.Platform.Rendering;
+
+/// <summary>What a scene has to draw: its active renderers, cameras, lights and particle systems, and its render settings.</summary>
+public sealed class RenderWorld
+{
+    internal readonly List<MeshRenderer> Renderers = new();
+    internal readonly List<Camera> Cameras = new();
+    internal readonly List<DirectionalLight> Lights = new();
+    internal readonly List<ParticleSystem> ParticleSystems = new();
+
+    public RenderSettings Settings { get; } = new();
+
+    public int RendererCount => Renderers.Count;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera drawing to the window.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var camera in Cameras)
+            {
+                if (camera.TargetTexture != null) continue;
+                if (camera.SceneObject.Tag == Camera.MainCameraTag) return camera;
+                first ??= camera;
+            }
+            return first;
+        }
+    }
+
+    internal static void Add<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+}

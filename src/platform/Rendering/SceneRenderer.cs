@@ -1,0 +1,271 @@
+using System.Numerics;
+using Ghaltan.Platform.Scenes;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Ghaltan.Platform.Rendering;
+
+/// <summary>
+/// Draws the active scene from each enabled camera, lowest depth first: opaque meshes grouped by
+/// material, then transparent ones from far to near, then particles; lit by the scene's sun and
+/// ambient light and faded into the sky by the fog. Nothing in a frame allocates.
+/// </summary>
+public sealed class SceneRenderer : IDrawPass
+{
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public Material Material;
+        public float Distance;
+    }
+
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<Camera> _cameras = new();
+    private BasicEffect _effect = null!;
+    private Texture2D _white = null!;
+    private RasterizerState _doubleSided = null!;
+    private DynamicVertexBuffer _particleVertices = null!;
+    private IndexBuffer _particleIndices = null!;
+    private MeshVertex[] _particleScratch = null!;
+    private const int MaxParticlesPerDraw = 4096;
+
+    /// <summary>Draw calls issued in the last frame, for the benchmarks.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Load(GraphicsDevice device)
+    {
+        _effect = new BasicEffect(device) { VertexColorEnabled = true, PreferPerPixelLighting = false };
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([XnaColor.White]);
+        _doubleSided = new RasterizerState { CullMode = CullMode.None };
+        _particleScratch = new MeshVertex[MaxParticlesPerDraw * 4];
+        _particleVertices = new DynamicVertexBuffer(device, MeshVertex.Declaration, _particleScratch.Length, BufferUsage.WriteOnly);
+        var indices = new int[MaxParticlesPerDraw * 6];
+        for (int i = 0; i < MaxParticlesPerDraw; i++)
+        {
+            int v = i * 4, k = i * 6;
+            indices[k] = v; indices[k + 1] = v + 1; indices[k + 2] = v + 2;
+            indices[k + 3] = v; indices[k + 4] = v + 2; indices[k + 5] = v + 3;
+        }
+        _particleIndices = new IndexBuffer(device, IndexElementSize.ThirtyTwoBits, indices.Length, BufferUsage.WriteOnly);
+        _particleIndices.SetData(indices);
+        device.Textures[0] = null;
+    }
+
+    public void Draw(DrawContext context)
+    {
+        DrawCalls = 0;
+        var device = context.Device;
+        var scene = context.Engine.ActiveScene;
+        if (scene == null)
+        {
+            device.Clear(new RenderSettings().SkyColor.ToXna());
+            return;
+        }
+        UploadTextures(device, scene.Rendering);
+        _cameras.Clear();
+        _cameras.AddRange(scene.Rendering.Cameras);
+        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        bool windowCleared = false;
+        foreach (var camera in _cameras)
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            if (camera.TargetTexture is { } texture)
+            {
+                device.SetRenderTarget(texture.GetTarget(device));
+                DrawCamera(device, scene, camera, texture.Width, texture.Height);
+                device.SetRenderTarget(null);
+            }
+            else
+            {
+                DrawCamera(device, scene, camera, context.Width, context.Height);
+                windowCleared = true;
+            }
+        }
+        if (!windowCleared) device.Clear(scene.Rendering.Settings.SkyColor.ToXna());
+    }
+
+    /// <summary>Draws what <paramref name="camera"/> sees into the current target.</summary>
+    public void DrawCamera(GraphicsDevice device, Scene scene, Camera camera, int width, int height)
+    {
+        var settings = scene.Rendering.Settings;
+        device.Clear((camera.BackgroundColor ?? settings.SkyColor).ToXna());
+        camera.Aspect = width / (float)Math.Max(1, height);
+        var view = camera.ViewMatrix;
+        SetCamera(camera, settings, view);
+        SetLight(scene.Rendering);
+        CollectVisible(scene.Rendering, camera, view);
+
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        foreach (var item in _opaque) DrawMesh(device, item, settings);
+
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.DepthRead;
+        foreach (var item in _transparent) DrawMesh(device, item, settings);
+        foreach (var particles in scene.Rendering.ParticleSystems) DrawParticles(device, particles, camera, settings);
+
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+    }
+
+    private void SetCamera(Camera camera, RenderSettings settings, in Matrix4x4 view)
+    {
+        _effect.View = (view * XnaConvert.MirrorZ).ToXna();
+        _effect.Projection = XnaMatrix.CreatePerspectiveFieldOfView(
+            camera.FieldOfView * MathF.PI / 180f, camera.Aspect, camera.NearClip, camera.FarClip);
+        _effect.FogColor = settings.EffectiveFogColor.ToXnaVector3();
+        float end = MathF.Min(settings.FogEnd, camera.FarClip);
+        _effect.FogEnd = end;
+        _effect.FogStart = MathF.Min(settings.FogStart, end * 0.99f);
+    }
+
+    private void SetLight(RenderWorld world)
+    {
+        var settings = world.Settings;
+        _effect.AmbientLightColor = settings.AmbientColor.ToXnaVector3();
+        _effect.DirectionalLight1.Enabled = false;
+        _effect.DirectionalLight2.Enabled = false;
+        var light = _effect.DirectionalLight0;
+        DirectionalLight? sun = null;
+        foreach (var l in world.Lights) if (l.IsActiveAndEnabled) { sun = l; break; }
+        if (sun == null)
+        {
+            light.Enabled = false;
+            return;
+        }
+        light.Enabled = true;
+        light.Direction = Vector3.Normalize(sun.Transform.Forward).ToXna();
+        light.DiffuseColor = (sun.Color * sun.Intensity).ToXnaVector3();
+        light.SpecularColor = XnaVector3.Zero;
+    }
+
+    private void CollectVisible(RenderWorld world, Camera camera, in Matrix4x4 view)
+    {
+        _opaque.Clear();
+        _transparent.Clear();
+        var eye = camera.Transform.Position;
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh == null || r.SharedMaterial == null || !r.IsActiveAndEnabled) continue;
+            RendererBounds.World(r, out var center, out float radius);
+            if (!camera.SeesSphere(view, center, radius)) continue;
+            var item = new DrawItem { Renderer = r, Material = r.SharedMaterial, Distance = Vector3.DistanceSquared(eye, center) };
+            (item.Material.Transparent ? _transparent : _opaque).Add(item);
+        }
+        _opaque.Sort(static (a, b) => a.Material.Id.CompareTo(b.Material.Id));
+        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    private void DrawMesh(GraphicsDevice device, in DrawItem item, RenderSettings settings)
+    {
+        var material = item.Material;
+        var mesh = item.Renderer.Mesh!;
+        ApplyMaterial(device, material, settings);
+        _effect.World = item.Renderer.Transform.LocalToWorld.ToXna();
+        mesh.Bind(device);
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, mesh.TriangleCount);
+            DrawCalls++;
+        }
+    }
+
+    private void ApplyMaterial(GraphicsDevice device, Material material, RenderSettings settings)
+    {
+        _effect.DiffuseColor = material.Color.ToXnaVector3();
+        _effect.Alpha = material.Color.A;
+        _effect.EmissiveColor = material.EmissionEnabled ? material.EmissionColor.ToXnaVector3() : XnaVector3.Zero;
+        _effect.LightingEnabled = !material.Unlit;
+        _effect.FogEnabled = settings.FogEnabled && material.Fogged;
+        _effect.TextureEnabled = true;
+        var texture = material.MainTexture;
+        _effect.Texture = texture != null ? texture.GetGpu(device) : _white;
+        device.SamplerStates[0] = texture is { Repeat: false }
+            ? (texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp)
+            : (texture is { Smooth: false } ? SamplerState.PointWrap : SamplerState.LinearWrap);
+        device.RasterizerState = material.DoubleSided ? _doubleSided : RasterizerState.CullCounterClockwise;
+    }
+
+    private void DrawParticles(GraphicsDevice device, ParticleSystem system, Camera camera, RenderSettings settings)
+    {
+        if (!system.IsActiveAndEnabled || system.ParticleCount == 0 || system.Material == null) return;
+        var right = camera.Transform.Right;
+        var forward = camera.Transform.Forward;
+        var positions = system.Positions;
+        var velocities = system.Velocities;
+        int count = Math.Min(positions.Length, MaxParticlesPerDraw);
+        float half = system.Size * 0.5f;
+        var color = XnaColor.White;
+        for (int i = 0; i < count; i++)
+        {
+            var p = positions[i];
+            Vector3 side, along;
+            if (system.StreakSeconds > 0f)
+            {
+                along = velocities[i] * system.StreakSeconds;
+                var across = Vector3.Cross(forward, along);
+                side = across.LengthSquared() > 1e-10f ? Vector3.Normalize(across) * half : right * half;
+            }
+            else
+            {
+                side = right * half;
+                along = Vector3.Cross(forward, right) * -system.Size;
+            }
+            int v = i * 4;
+            _particleScratch[v] = Corner(p - side, color, 0, 1);
+            _particleScratch[v + 1] = Corner(p - side + along, color, 0, 0);
+            _particleScratch[v + 2] = Corner(p + side + along, color, 1, 0);
+            _particleScratch[v + 3] = Corner(p + side, color, 1, 1);
+        }
+        _particleVertices.SetData(_particleScratch, 0, count * 4, SetDataOptions.Discard);
+        ApplyMaterial(device, system.Material, settings);
+        device.RasterizerState = _doubleSided;
+        _effect.World = XnaMatrix.Identity;
+        device.SetVertexBuffer(_particleVertices);
+        device.Indices = _particleIndices;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, count * 2);
+            DrawCalls++;
+        }
+    }
+
+    private static MeshVertex Corner(Vector3 p, XnaColor color, float u, float v) => new()
+    {
+        Position = p.ToXna(),
+        Normal = XnaVector3.Up,
+        Color = color,
+        TextureCoordinate = new XnaVector2(u, v),
+    };
+
+    /// <summary>Textures whose pixels changed are copied before any pass begins, never in the middle of one.</summary>
+    private static void UploadTextures(GraphicsDevice device, RenderWorld world)
+    {
+        bool uploaded = false;
+        foreach (var r in world.Renderers)
+        {
+            if (r.SharedMaterial?.MainTexture is { NeedsUpload: true } t)
+            {
+                t.GetGpu(device);
+                uploaded = true;
+            }
+        }
+        foreach (var p in world.ParticleSystems)
+        {
+            if (p.Material?.MainTexture is { NeedsUpload: true } t)
+            {
+                t.GetGpu(device);
+                uploaded = true;
+            }
+        }
+        if (uploaded) device.Textures[0] = null;
+    }
+}
