@@ -71,9 +71,9 @@ public static class MeshFactory
         for (int seg = 0; seg < segments; seg++)
         {
             int a = ring * stride + seg, c = a + stride;
-            // Seen from outside, the ring below comes first, so these run clockwise.
-            b.AddTriangle(a, a + 1, c + 1);
-            b.AddTriangle(a, c + 1, c);
+            // Rings run from the top pole down; seen from outside, these run clockwise.
+            b.AddTriangle(a, c + 1, a + 1);
+            b.AddTriangle(a, c, c + 1);
         }
         return b.Build(name);
     }
@@ -97,11 +97,11 @@ public static class MeshFactory
             int top = b.AddVertex(new(0, h, 0), Vector3.UnitY, new(0.5f, 0.5f));
             int t0 = b.AddVertex(d0 * radius + new Vector3(0, h, 0), Vector3.UnitY, new(0.5f + d0.X / 2, 0.5f + d0.Z / 2));
             int t1 = b.AddVertex(d1 * radius + new Vector3(0, h, 0), Vector3.UnitY, new(0.5f + d1.X / 2, 0.5f + d1.Z / 2));
-            b.AddTriangle(top, t1, t0);
+            b.AddTriangle(top, t0, t1);
             int bottom = b.AddVertex(new(0, -h, 0), -Vector3.UnitY, new(0.5f, 0.5f));
             int b0 = b.AddVertex(d0 * radius + new Vector3(0, -h, 0), -Vector3.UnitY, new(0.5f + d0.X / 2, 0.5f + d0.Z / 2));
             int b1 = b.AddVertex(d1 * radius + new Vector3(0, -h, 0), -Vector3.UnitY, new(0.5f + d1.X / 2, 0.5f + d1.Z / 2));
-            b.AddTriangle(bottom, b0, b1);
+            b.AddTriangle(bottom, b1, b0);
         }
         return b.Build(name);
     }
