@@ -148,13 +148,16 @@ public sealed class Engine : IDisposable
             _physicsAccumulator -= step;
             Clock.InPhysicsTick = true;
             Clock.FixedTime += step;
+            scene.BeginInterpolatedTick();
             scene.Lifecycle.PhysicsTick.ForEach(CallPhysicsTick);
             scene.Physics.Step(step);
+            scene.EndInterpolatedTick();
             Clock.InPhysicsTick = false;
             scene.Commit();
             scene.RunStarts();
         }
         if (_physicsAccumulator < 0) _physicsAccumulator = 0;
+        scene.TickBlend = (float)Math.Clamp(_physicsAccumulator / step, 0.0, 1.0);
     }
 
     private void RunStages(List<IFrameStage> stages)

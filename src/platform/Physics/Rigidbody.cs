@@ -89,7 +89,14 @@ public sealed class Rigidbody : Behaviour
         set { _restitution = Math.Clamp(value, 0f, 1f); Apply(); }
     }
 
-    protected internal override void OnActivated() => Scene.Physics.Register(this);
+    /// <summary>Drawn between its last two physics poses, so it glides on any display rate (on by default).</summary>
+    public bool Interpolate { get; set; } = true;
+
+    protected internal override void OnActivated()
+    {
+        Scene.Physics.Register(this);
+        if (Interpolate) Transform.InterpolateTicks = true;
+    }
 
     protected internal override void OnDeactivated() => Scene.Physics.Unregister(this);
 

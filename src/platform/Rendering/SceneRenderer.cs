@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDrawPass
     private readonly List<DrawItem> _transparent = new();
     private readonly List<Camera> _cameras = new();
     private BasicEffect _effect = null!;
+    private float _blend = 1f;
     private Texture2D _white = null!;
     private RasterizerState _doubleSided = null!;
     private DynamicVertexBuffer _particleVertices = null!;
@@ -95,7 +96,8 @@ public sealed class SceneRenderer : IDrawPass
         var settings = scene.Rendering.Settings;
         device.Clear((camera.BackgroundColor ?? settings.SkyColor).ToXna());
         camera.Aspect = width / (float)Math.Max(1, height);
-        var view = camera.ViewMatrix;
+        _blend = scene.TickBlend;
+        var view = RenderPose.ViewMatrix(camera.Transform, _blend);
         SetCamera(camera, settings, view);
         SetLight(scene.Rendering);
         CollectVisible(scene.Rendering, camera, view);
@@ -167,7 +169,7 @@ public sealed class SceneRenderer : IDrawPass
         var material = item.Material;
         var mesh = item.Renderer.Mesh!;
         ApplyMaterial(device, material, settings);
-        _effect.World = item.Renderer.Transform.LocalToWorld.ToXna();
+        _effect.World = RenderPose.WorldMatrix(item.Renderer.Transform, _blend).ToXna();
         mesh.Bind(device);
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {

@@ -137,6 +137,38 @@ public sealed class Scene : IDisposable
         Physics.Dispose();
     }
 
+    /// <summary>Transforms drawn between their last two physics-tick poses.</summary>
+    internal List<Transform> InterpolatedTransforms { get; } = new();
+
+    internal void OnInterpolationChanged(Transform transform, bool on)
+    {
+        if (on) InterpolatedTransforms.Add(transform);
+        else InterpolatedTransforms.Remove(transform);
+    }
+
+    /// <summary>Share of a physics step that had passed when the frame was drawn (0 to 1).</summary>
+    public float TickBlend { get; internal set; } = 1f;
+
+    internal void BeginInterpolatedTick()
+    {
+        var list = InterpolatedTransforms;
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].TickStartPosition = list[i].Position;
+            list[i].TickStartRotation = list[i].Rotation;
+        }
+    }
+
+    internal void EndInterpolatedTick()
+    {
+        var list = InterpolatedTransforms;
+        for (int i = 0; i < list.Count; i++)
+        {
+            list[i].TickEndPosition = list[i].Position;
+            list[i].TickEndRotation = list[i].Rotation;
+        }
+    }
+
     internal void OnBehaviourAdded(Behaviour behaviour)
     {
         Lookups.AddBehaviour(behaviour);
@@ -147,6 +179,7 @@ public sealed class Scene : IDisposable
 
     internal void OnObjectRemoved(SceneObject obj)
     {
+        InterpolatedTransforms.Remove(obj.Transform);
         _roots.Remove(obj);
         Lookups.RemoveObject(obj);
     }

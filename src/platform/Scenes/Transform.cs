@@ -27,6 +27,33 @@ public sealed class Transform
     /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>
+    /// Drawn between its poses of the last two physics ticks, so that what moves on the 50 Hz physics
+    /// clock (the ball, a camera that follows it in its ticks) glides on a display of any rate.
+    /// </summary>
+    public bool InterpolateTicks
+    {
+        get => _interpolate;
+        set
+        {
+            if (_interpolate == value) return;
+            _interpolate = value;
+            SceneObject.Scene.OnInterpolationChanged(this, value);
+            ResetInterpolation();
+        }
+    }
+
+    /// <summary>Drawn exactly where it is from now on, as after a jump to a start point.</summary>
+    public void ResetInterpolation()
+    {
+        TickStartPosition = TickEndPosition = Position;
+        TickStartRotation = TickEndRotation = Rotation;
+    }
+
+    internal Vector3 TickStartPosition, TickEndPosition;
+    internal Quaternion TickStartRotation = Quaternion.Identity, TickEndRotation = Quaternion.Identity;
+    private bool _interpolate;
+
     /// <summary>Rises whenever the world pose of this transform changes (its own or an ancestor's move).</summary>
     public int Version { get; private set; }
 
