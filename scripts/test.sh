@@ -3,6 +3,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
+# shellcheck source=scripts/services.sh
+. scripts/services.sh
 
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT

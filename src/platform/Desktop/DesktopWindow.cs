@@ -49,6 +49,7 @@ public sealed class DesktopWindow : Game
         Window.AllowUserResizing = true;
         Window.Title = "غلتان";
         _passes.Add(new SceneRenderer());
+        _engine.Services.Register(new CaptureQueue());
         var devices = new DesktopInputStage(this);
         _engine.AddInputStage(devices);
         if (options.InputScript != null)

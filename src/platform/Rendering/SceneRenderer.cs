@@ -88,6 +88,7 @@ public sealed class SceneRenderer : IDrawPass
             }
         }
         if (!windowCleared) device.Clear(scene.Rendering.Settings.SkyColor.ToXna());
+        if (context.Engine.Services.Get<CaptureQueue>() is { PendingCount: > 0 } captures) captures.Process(device, this);
     }
 
     /// <summary>Draws what <paramref name="camera"/> sees into the current target.</summary>

@@ -1,0 +1,76 @@
+using System.Diagnostics;
+
+namespace Ghaltan.EndToEnd;
+
+/// <summary>Runs the game or the showcase as its own process in a real window, with a data folder of its own.</summary>
+internal sealed class GameProcess : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    public GameProcess(string program)
+    {
+        Program = program;
+        DataFolder = Path.Combine(Path.GetTempPath(), "ghaltan-e2e-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(DataFolder);
+    }
+
+    /// <summary>"Ghaltan" (the game) or "Ghaltan.Showcase".</summary>
+    public string Program { get; }
+
+    public string DataFolder { get; }
+
+    public string Output { get; private set; } = "";
+
+    public int ExitCode { get; private set; }
+
+    public string PathIn(string name) => Path.Combine(DataFolder, name);
+
+    /// <summary>Writes an input script into the data folder and returns its path.</summary>
+    public string WriteScript(params string[] lines)
+    {
+        var path = PathIn("input.txt");
+        File.WriteAllLines(path, lines);
+        return path;
+    }
+
+    /// <summary>Runs to its end; fails the test with its output when it does not end by itself.</summary>
+    public GameProcess Run(params string[] args)
+    {
+        RequireDisplay();
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Program + ".dll"));
+        info.ArgumentList.Add("--data");
+        info.ArgumentList.Add(DataFolder);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Program} did not quit within {Timeout.TotalSeconds} s.\n{stdout.Result}\n{stderr.Result}");
+        }
+        Output = stdout.Result + stderr.Result;
+        ExitCode = process.ExitCode;
+        return this;
+    }
+
+    /// <summary>The lines the game logged to its rolling log file.</summary>
+    public string[] LogLines() => File.ReadAllLines(Path.Combine(DataFolder, "logs", "ghaltan.log"));
+
+    private static void RequireDisplay()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new InvalidOperationException("These tests open real windows: run them with scripts/test.sh, which starts a virtual display (Xvfb).");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
+    }
+}
