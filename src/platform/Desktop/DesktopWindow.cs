@@ -27,6 +27,7 @@ public sealed class DesktopWindow : Game
     private readonly Stopwatch _frameWatch = new();
     private readonly List<IDrawPass> _passes = new();
     private readonly VisibilityStage _visibility = new();
+    private readonly FramePacer _pacer = new();
     private bool _fullScreenKeyWasDown;
     private bool _screenshotTaken;
     private bool _firstFrameDrawn;
@@ -108,6 +109,7 @@ public sealed class DesktopWindow : Game
         base.Draw(gameTime);
         TakeScreenshotWhenDue();
         _report.RecordFrame(_frameWatch.Elapsed.TotalMilliseconds);
+        _pacer.Wait(_engine.Clock.TargetFrameRate);
         if (!_firstFrameDrawn && _engine.ActiveScene != null)
         {
             _firstFrameDrawn = true;

@@ -27,6 +27,7 @@ public sealed class InputScriptStage : IFrameStage
     public void Run(Engine engine)
     {
         var input = engine.Input;
+        bool releasedNow = _releasePointer;
         if (_releasePointer)
         {
             input.SetPointer(_pointer, false);
@@ -42,7 +43,8 @@ public sealed class InputScriptStage : IFrameStage
         while (_next < _script.Steps.Count && _script.Steps[_next].Seconds <= now + 1e-9)
         {
             var step = _script.Steps[_next];
-            if ((IsPointer(step) && _releasePointer) || (step.Verb == InputVerb.Key && _releaseKey != Key.None)) break;
+            // A release gets a frame of its own, so the next press is seen as a new one.
+            if ((IsPointer(step) && (_releasePointer || releasedNow)) || (step.Verb == InputVerb.Key && _releaseKey != Key.None)) break;
             _next++;
             Apply(engine, step);
         }

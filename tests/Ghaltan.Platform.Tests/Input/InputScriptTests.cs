@@ -1,0 +1,77 @@
+using System.Numerics;
+using Ghaltan.Platform.Input;
+using Ghaltan.Platform.Scenes;
+
+namespace Ghaltan.Platform.Tests.Input;
+
+public class InputScriptTests
+{
+    [Theory]
+    [InlineData("1.0", "Input script line 1: needs a time and a verb.")]
+    [InlineData("soon click 1 2", "Input script line 1: 'soon' is not a time in seconds.")]
+    [InlineData("1 click 10", "Input script line 1: click needs two numbers: x y.")]
+    [InlineData("1 key Hyper", "Input script line 1: unknown key 'Hyper'.")]
+    [InlineData("1 jump", "Input script line 1: unknown verb 'jump'.")]
+    [InlineData("1 type", "Input script line 1: needs text.")]
+    public void A_mistake_names_its_line(string line, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse([line]));
+        Assert.Equal(message, e.Message);
+    }
+
+    private sealed class TapCounter : Behaviour
+    {
+        public readonly List<string> Seen = new();
+
+        protected internal override void OnFrame()
+        {
+            var input = Scene.Engine!.Input;
+            foreach (var tap in input.Taps) Seen.Add($"tap {tap.X},{tap.Y}");
+            if (input.PointerReleased) Seen.Add("release");
+            if (input.GetKeyDown(Key.Escape)) Seen.Add("escape");
+            if (input.TypedText.Length > 0) Seen.Add("typed " + input.TypedText.ToString());
+            if (input.TiltX != 0 && !Seen.Contains("tilt")) Seen.Add("tilt");
+        }
+    }
+
+    [Fact]
+    public void A_script_plays_clicks_keys_text_and_tilt_at_their_times_then_quits()
+    {
+        using var t = new TestScene();
+        var script = InputScript.Parse([
+            "# a short session",
+            "0.10 click 640 360",
+            "0.10 click 10 20   # a second click at the same moment waits a frame",
+            "0.20 key Escape",
+            "0.25 key Space",
+            "0.30 type سلام",
+            "0.40 tilt -0.5",
+            "0.50 quit",
+        ]);
+        t.Host.Engine.AddInputStage(new InputScriptStage(script));
+        var counter = t.Create("counter").AddBehaviour<TapCounter>();
+
+        t.Host.StepUntil(() => t.Host.Engine.QuitRequested, 2);
+
+        Assert.Equal(new[] { "tap 640,360", "release", "tap 10,20", "release", "escape", "tap 10,20", "typed سلام", "tilt" }, counter.Seen);
+        Assert.InRange(t.Host.Engine.Clock.UnscaledTime, 0.5, 0.52);
+    }
+
+    [Fact]
+    public void A_click_on_a_named_button_goes_where_the_locator_finds_it_and_a_missing_one_is_logged()
+    {
+        using var t = new TestScene();
+        var stage = new InputScriptStage(InputScript.Parse(["0 click-button Start", "0.1 click-button Nowhere"]))
+        {
+            ButtonLocator = (_, name) => name == "Start" ? new Vector2(100, 200) : null,
+        };
+        t.Host.Engine.AddInputStage(stage);
+        var counter = t.Create("counter").AddBehaviour<TapCounter>();
+
+        t.Host.StepSeconds(0.3);
+
+        Assert.Equal(new[] { "tap 100,200", "release" }, counter.Seen);
+        Assert.Contains(t.Host.LogLines.Lines, l => l.Message == "Input script: no button named 'Nowhere' on screen at 0.1 s.");
+        Assert.True(stage.Finished);
+    }
+}
