@@ -1,6 +1,20 @@
 using Ghaltan.Platform.Hosting;
 using Ghaltan.Showcase;
 
-// A scene that shows every piece of the engine's drawing, UI and sound at once, for the
-// end-to-end tests and for looking at by eye: dotnet run --project tests/Ghaltan.Showcase
-return GameLauncher.Run(args, engine => engine.Scenes.Register(0, "Showcase", () => new ShowcaseScene()));
+// Scenes that show every piece of the engine's drawing, UI and sound, for the end-to-end tests, the
+// window benchmark and for looking at by eye:
+//   dotnet run --project tests/Ghaltan.Showcase [-- --scene showcase|bench|empty] [game flags]
+var scene = "showcase";
+var rest = new List<string>();
+for (int i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--scene" && i + 1 < args.Length) scene = args[++i];
+    else rest.Add(args[i]);
+}
+SceneDefinition Make() => scene switch
+{
+    "bench" => new BenchScene(),
+    "empty" => new EmptyScene(),
+    _ => new ShowcaseScene(),
+};
+return GameLauncher.Run(rest.ToArray(), engine => engine.Scenes.Register(0, scene, Make));

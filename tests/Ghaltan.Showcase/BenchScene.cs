@@ -1,0 +1,66 @@
+using System.Numerics;
+using Ghaltan.Platform;
+using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Rendering;
+using Ghaltan.Platform.Scenes;
+
+namespace Ghaltan.Showcase;
+
+/// <summary>
+/// The window benchmark's scene: 500 lit, fogged meshes in view or near it (as a stretch of road with its
+/// scenery would have), a rain particle effect, and a camera that moves so the view changes every frame.
+/// </summary>
+public sealed class BenchScene : SceneDefinition
+{
+    public const int Meshes = 500;
+
+    private sealed class Glide : Behaviour
+    {
+        protected override void OnFrame() => Transform.Position += new Vector3(0, 0, 12f * Time.DeltaTime);
+    }
+
+    public override IEnumerable<float> Build(Scene scene)
+    {
+        var camera = scene.CreateObject("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.Transform.Position = new Vector3(0, 4, -10);
+        camera.Transform.Rotation = Rotations.Euler(12, 0, 0);
+        camera.AddBehaviour<Camera>().FarClip = 220f;
+        camera.AddBehaviour<Glide>();
+        scene.CreateObject("Sun").AddBehaviour<DirectionalLight>().Transform.Rotation = Rotations.Euler(50, -30, 0);
+
+        var box = MeshFactory.Box(Vector3.One);
+        var sphere = MeshFactory.Sphere(0.5f, 16, 10);
+        var cylinder = MeshFactory.Cylinder(0.5f, 1f, 16);
+        var materials = new[]
+        {
+            new Material("a", ColorF.FromHex("#D8383A")), new Material("b", ColorF.FromHex("#3A6FD8")),
+            new Material("c", ColorF.FromHex("#2F7D32")), new Material("d", ColorF.FromHex("#F2C12E")) { EmissionEnabled = true, EmissionColor = ColorF.FromHex("#403000") },
+        };
+        var random = new Random(5);
+        for (int i = 0; i < Meshes; i++)
+        {
+            var obj = scene.CreateObject("Mesh " + i);
+            obj.Transform.Position = new Vector3(random.Next(-20, 21), random.Next(0, 4) + 0.5f, i * 0.8f);
+            obj.Transform.Rotation = Rotations.Euler(0, random.Next(0, 90), 0);
+            var r = obj.AddBehaviour<MeshRenderer>();
+            r.Mesh = (i % 3) switch { 0 => box, 1 => sphere, _ => cylinder };
+            r.SharedMaterial = materials[i % materials.Length];
+            if (i % 100 == 99) yield return i / (float)Meshes;
+        }
+
+        var rain = scene.CreateObject("Rain");
+        rain.Transform.SetParent(camera.Transform, keepWorldPose: false);
+        rain.Transform.LocalPosition = new Vector3(0, 8, 12);
+        var particles = rain.AddBehaviour<ParticleSystem>();
+        particles.EmitterSize = new Vector3(30, 1, 30);
+        particles.EmissionRate = 900f;
+        particles.MaxParticles = 1800;
+        particles.StartVelocity = new Vector3(0.5f, -22f, 0);
+        particles.Lifetime = 0.7f;
+        particles.Size = 0.03f;
+        particles.StreakSeconds = 0.03f;
+        particles.Material = new Material("rain", new ColorF(0.8f, 0.85f, 1f, 0.55f)) { Transparent = true, Unlit = true };
+        yield return 1f;
+    }
+}
