@@ -64,7 +64,7 @@ public sealed class MeshBuilder
         AddQuad(P(-1, -1, 1), P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1)); // facing -Y
     }
 
-    /// <summary>Adds another builder's content, placed by this builder's placement.</summary>
+    /// <summary>Adds a whole mesh, placed by this builder's placement; a mirroring placement keeps its faces facing out.</summary>
     public void Append(Mesh mesh)
     {
         int offset = _positions.Count;
@@ -73,7 +73,12 @@ public sealed class MeshBuilder
             AddVertex(mesh.Positions[i], mesh.Normals[i], mesh.Uvs[i]);
             if (mesh.Colors != null) _colors[^1] = mesh.Colors[i];
         }
-        foreach (int index in mesh.Indices) _indices.Add(offset + index);
+        bool mirrored = Placement.GetDeterminant() < 0;
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            if (mirrored) AddTriangle(offset + mesh.Indices[t], offset + mesh.Indices[t + 2], offset + mesh.Indices[t + 1]);
+            else AddTriangle(offset + mesh.Indices[t], offset + mesh.Indices[t + 1], offset + mesh.Indices[t + 2]);
+        }
     }
 
     public Mesh Build(string name) =>
