@@ -1,0 +1,195 @@
+using System.Text.Json;
+
+namespace Ghaltan.Settings;
+
+/// <summary>
+/// The build settings of a release, read from <c>ghaltan.settings.json</c> beside the program: the record
+/// server's address and form values, the protected preferences' cipher texts, the ad ids, the store and
+/// the support contacts. The game and the record server read the shared values from the same file.
+/// </summary>
+/// <remarks>
+/// <para>Override rule: every key can be replaced by the environment variable named <c>GHALTAN_</c> followed by
+/// the key in capitals (<c>GHALTAN_RECORD_SERVER_HOST</c> replaces <c>record_server_host</c>). A variable that
+/// is set and not empty wins over the file; an empty one is ignored, as if unset. The overridden value is
+/// checked like the file's.</para>
+/// <para>Keys starting with '_' are comments. Other unknown keys are ignored, so that the record server
+/// can keep settings of its own in the same file.</para>
+/// <para>Every setting is checked when the file is loaded, so a bad release fails at start-up with the
+/// setting's name rather than later in play. Messages never quote values: some of them are secrets.</para>
+/// </remarks>
+public sealed class BuildSettings
+{
+    /// <summary>The name of the settings file, copied beside every program that references this project.</summary>
+    public const string FileName = "ghaltan.settings.json";
+
+    /// <summary>What an environment variable's name starts with before the key in capitals.</summary>
+    public const string EnvironmentPrefix = "GHALTAN_";
+
+    private readonly Dictionary<string, string> _values;
+
+    private BuildSettings(string filePath, Dictionary<string, string> values)
+    {
+        FilePath = filePath;
+        _values = values;
+        RecordDigitCodes = RecordDigitCodeTable.Split(' ');
+    }
+
+    /// <summary>The settings file beside the running program.</summary>
+    public static string DefaultFilePath => Path.Combine(AppContext.BaseDirectory, FileName);
+
+    /// <summary>The full path of the file these settings were read from.</summary>
+    public string FilePath { get; }
+
+    /// <summary>The game's name as the player reads it (غلتان).</summary>
+    public string ProductName => _values[SettingKeys.ProductName];
+
+    /// <summary>The package-style id of the game, as the store knows it.</summary>
+    public string PackageName => _values[SettingKeys.PackageName];
+
+    /// <summary>The record server's http(s) address, without a trailing '/'.</summary>
+    public string RecordServerHost => _values[SettingKeys.RecordServerHost];
+
+    /// <summary>The fixed "namevalue" text every record form carries.</summary>
+    public string RecordFormNameValue => _values[SettingKeys.RecordFormNameValue];
+
+    /// <summary>The digit code table as written: ten three-letter codes separated by spaces.</summary>
+    public string RecordDigitCodeTable => _values[SettingKeys.RecordDigitCodeTable];
+
+    /// <summary>The code of each digit, index 0 for the digit 0.</summary>
+    public IReadOnlyList<string> RecordDigitCodes { get; }
+
+    /// <summary>The 32 characters whose ASCII bytes are the protected preferences' AES-256 key.</summary>
+    public string ProtectedPreferencesKey => _values[SettingKeys.ProtectedPreferencesKey];
+
+    /// <summary>The 16 characters whose ASCII bytes are the protected preferences' initialisation vector.</summary>
+    public string ProtectedPreferencesIv => _values[SettingKeys.ProtectedPreferencesIv];
+
+    public string AdsAppKey => _values[SettingKeys.AdsAppKey];
+
+    public string AdsInterstitialPlacement => _values[SettingKeys.AdsInterstitialPlacement];
+
+    public string AdsRewardedPlacement => _values[SettingKeys.AdsRewardedPlacement];
+
+    public string AdsBannerPlacement => _values[SettingKeys.AdsBannerPlacement];
+
+    public string AdsNativePlacement => _values[SettingKeys.AdsNativePlacement];
+
+    /// <summary>The https address of the store's web pages, without a trailing '/'.</summary>
+    public string StoreWebHost => _values[SettingKeys.StoreWebHost];
+
+    /// <summary>The publisher's author id in the store.</summary>
+    public string StorePublisherId => _values[SettingKeys.StorePublisherId];
+
+    /// <summary>The Telegram user name of the support account, without '@'.</summary>
+    public string SupportTelegramAccount => _values[SettingKeys.SupportTelegramAccount];
+
+    /// <summary>The WhatsApp support number in international form: digits only, no '+'.</summary>
+    public string SupportWhatsappNumber => _values[SettingKeys.SupportWhatsappNumber];
+
+    /// <summary>Loads the settings file beside the program, with the process's environment overrides.</summary>
+    /// <exception cref="BuildSettingsException">The file is missing or malformed, or a setting is missing or malformed.</exception>
+    public static BuildSettings Load() => Load(DefaultFilePath, Environment.GetEnvironmentVariable);
+
+    /// <summary>Loads <paramref name="filePath"/> with the process's environment overrides.</summary>
+    /// <exception cref="BuildSettingsException">The file is missing or malformed, or a setting is missing or malformed.</exception>
+    public static BuildSettings Load(string filePath) => Load(filePath, Environment.GetEnvironmentVariable);
+
+    /// <summary>Loads <paramref name="filePath"/>, reading overrides through <paramref name="environment"/> (a variable's name to its value, or null).</summary>
+    /// <exception cref="BuildSettingsException">The file is missing or malformed, or a setting is missing or malformed.</exception>
+    public static BuildSettings Load(string filePath, Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(filePath);
+        ArgumentNullException.ThrowIfNull(environment);
+        string path = Path.GetFullPath(filePath);
+        var fileValues = ReadFile(path);
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, requirement, isValid) in SettingRules.All)
+            values[key] = Resolve(path, key, requirement, isValid, fileValues, environment);
+        // The protected preferences' key and IV are read here like any other text, but once a build has shipped
+        // they must never change: every stored coin balance and bought ball is encrypted with them, and a new
+        // pair would make all of them unreadable for every player.
+        return new BuildSettings(path, values);
+    }
+
+    /// <summary>The environment variable that overrides <paramref name="key"/>.</summary>
+    public static string EnvironmentVariableFor(string key) => EnvironmentPrefix + key.ToUpperInvariant();
+
+    /// <summary>Names the file only: the values include secrets.</summary>
+    public override string ToString() => "Build settings from " + FilePath;
+
+    private static string Resolve(string path, string key, string requirement, Func<string, bool> isValid,
+        Dictionary<string, string> fileValues, Func<string, string?> environment)
+    {
+        string variable = EnvironmentVariableFor(key);
+        string? overridden = environment(variable);
+        if (!string.IsNullOrEmpty(overridden))
+        {
+            if (!isValid(overridden))
+                throw new BuildSettingsException(
+                    $"Setting '{key}' from environment variable {variable} (overriding {path}) must be {requirement}", path, key);
+            return Normalise(key, overridden);
+        }
+        if (!fileValues.TryGetValue(key, out var value))
+            throw new BuildSettingsException(
+                $"Setting '{key}' is missing from {path}; add it there or set the environment variable {variable}", path, key);
+        if (!isValid(value))
+            throw new BuildSettingsException($"Setting '{key}' in {path} must be {requirement}", path, key);
+        return Normalise(key, value);
+    }
+
+    private static string Normalise(string key, string value) =>
+        key is SettingKeys.RecordServerHost or SettingKeys.StoreWebHost ? SettingRules.NormaliseHost(value) : value;
+
+    private static Dictionary<string, string> ReadFile(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new BuildSettingsException($"Settings file {path} was not found; it ships beside the game as {FileName}", path, null, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BuildSettingsException($"Settings file {path} could not be read: {e.Message}", path, null, e);
+        }
+        try
+        {
+            using var document = JsonDocument.Parse(text);
+            return ReadObject(path, document.RootElement);
+        }
+        catch (JsonException e)
+        {
+            throw new BuildSettingsException($"Settings file {path} is not valid JSON: {e.Message}", path, null, e);
+        }
+    }
+
+    private static Dictionary<string, string> ReadObject(string path, JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new BuildSettingsException($"Settings file {path} must hold one JSON object of settings", path);
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var property in root.EnumerateObject())
+        {
+            string key = property.Name;
+            if (key.StartsWith('_')) continue;
+            if (!seen.Add(key))
+                throw new BuildSettingsException($"Setting '{key}' appears more than once in {path}", path, key);
+            if (property.Value.ValueKind == JsonValueKind.String)
+                values[key] = property.Value.GetString()!;
+            else if (IsKnown(key))
+                throw new BuildSettingsException($"Setting '{key}' in {path} must be a JSON string", path, key);
+        }
+        return values;
+    }
+
+    private static bool IsKnown(string key)
+    {
+        foreach (var rule in SettingRules.All)
+            if (rule.Key == key) return true;
+        return false;
+    }
+}

@@ -1,0 +1,22 @@
+namespace Ghaltan.Settings;
+
+/// <summary>The keys of the settings file, as written in it.</summary>
+public static class SettingKeys
+{
+    public const string ProductName = "product_name";
+    public const string PackageName = "package_name";
+    public const string RecordServerHost = "record_server_host";
+    public const string RecordFormNameValue = "record_form_namevalue";
+    public const string RecordDigitCodeTable = "record_digit_code_table";
+    public const string ProtectedPreferencesKey = "protected_preferences_key";
+    public const string ProtectedPreferencesIv = "protected_preferences_iv";
+    public const string AdsAppKey = "ads_app_key";
+    public const string AdsInterstitialPlacement = "ads_interstitial_placement";
+    public const string AdsRewardedPlacement = "ads_rewarded_placement";
+    public const string AdsBannerPlacement = "ads_banner_placement";
+    public const string AdsNativePlacement = "ads_native_placement";
+    public const string StoreWebHost = "store_web_host";
+    public const string StorePublisherId = "store_publisher_id";
+    public const string SupportTelegramAccount = "support_telegram_account";
+    public const string SupportWhatsappNumber = "support_whatsapp_number";
+}

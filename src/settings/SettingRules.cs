@@ -1,0 +1,86 @@
+using System.Text.RegularExpressions;
+
+namespace Ghaltan.Settings;
+
+/// <summary>What each setting must look like, worded for the error that names it.</summary>
+internal static partial class SettingRules
+{
+    /// <summary>Every setting the file must provide, with its requirement and its check.</summary>
+    internal static readonly (string Key, string Requirement, Func<string, bool> IsValid)[] All =
+    [
+        (SettingKeys.ProductName, "a non-empty text", IsNonEmptyText),
+        (SettingKeys.PackageName, "a package name such as ir.ghaltan.game: two or more parts joined by '.', each of ASCII letters, digits and '_' starting with a letter", PackageNamePattern().IsMatch),
+        (SettingKeys.RecordServerHost, "an absolute http or https address with no path, query or fragment, such as http://127.0.0.1:5080", v => IsHost(v, httpsOnly: false)),
+        (SettingKeys.RecordFormNameValue, "10 lowercase ASCII letters and digits", NameValuePattern().IsMatch),
+        (SettingKeys.RecordDigitCodeTable, "ten distinct codes of three lowercase ASCII letters separated by single spaces, the codes of the digits 0 to 9 in order", IsDigitCodeTable),
+        (SettingKeys.ProtectedPreferencesKey, "32 printable ASCII characters", v => IsPrintableAscii(v, 32)),
+        (SettingKeys.ProtectedPreferencesIv, "16 printable ASCII characters", v => IsPrintableAscii(v, 16)),
+        (SettingKeys.AdsAppKey, TokenRequirement, IsToken),
+        (SettingKeys.AdsInterstitialPlacement, TokenRequirement, IsToken),
+        (SettingKeys.AdsRewardedPlacement, TokenRequirement, IsToken),
+        (SettingKeys.AdsBannerPlacement, TokenRequirement, IsToken),
+        (SettingKeys.AdsNativePlacement, TokenRequirement, IsToken),
+        (SettingKeys.StoreWebHost, "an absolute https address with no path, query or fragment, such as https://cafebazaar.ir", v => IsHost(v, httpsOnly: true)),
+        (SettingKeys.StorePublisherId, TokenRequirement, IsToken),
+        (SettingKeys.SupportTelegramAccount, "a Telegram user name without '@': 5 to 32 ASCII letters, digits or '_', starting with a letter", TelegramAccountPattern().IsMatch),
+        (SettingKeys.SupportWhatsappNumber, "an international phone number of 7 to 15 digits, without '+', spaces or a leading 0", PhoneNumberPattern().IsMatch),
+    ];
+
+    private const string TokenRequirement = "a non-empty text of printable ASCII characters without spaces";
+
+    /// <summary>The host without the one trailing '/' a hand-written address may carry.</summary>
+    internal static string NormaliseHost(string host) => host.EndsWith('/') ? host[..^1] : host;
+
+    private static bool IsNonEmptyText(string value) => !string.IsNullOrWhiteSpace(value);
+
+    private static bool IsPrintableAscii(string value, int length)
+    {
+        if (value.Length != length) return false;
+        foreach (char c in value)
+            if (c < ' ' || c > '~') return false;
+        return true;
+    }
+
+    private static bool IsToken(string value)
+    {
+        if (value.Length == 0) return false;
+        foreach (char c in value)
+            if (c <= ' ' || c > '~') return false;
+        return true;
+    }
+
+    private static bool IsHost(string value, bool httpsOnly)
+    {
+        // Uri would quietly trim blanks and accept non-ASCII hosts; a setting that needs either is a mistake.
+        if (!IsToken(value) || !Uri.TryCreate(value, UriKind.Absolute, out var uri)) return false;
+        bool schemeOk = uri.Scheme == Uri.UriSchemeHttps || (!httpsOnly && uri.Scheme == Uri.UriSchemeHttp);
+        return schemeOk
+            && uri.UserInfo.Length == 0
+            && uri.AbsolutePath == "/"
+            && uri.Query.Length == 0
+            && uri.Fragment.Length == 0;
+    }
+
+    private static bool IsDigitCodeTable(string value)
+    {
+        if (!DigitCodeTablePattern().IsMatch(value)) return false;
+        var codes = value.Split(' ');
+        return new HashSet<string>(codes, StringComparer.Ordinal).Count == codes.Length;
+    }
+
+    // \z rather than $: $ would also accept a value ending in a line break.
+    [GeneratedRegex(@"\A[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+\z", RegexOptions.CultureInvariant)]
+    private static partial Regex PackageNamePattern();
+
+    [GeneratedRegex(@"\A[a-z0-9]{10}\z", RegexOptions.CultureInvariant)]
+    private static partial Regex NameValuePattern();
+
+    [GeneratedRegex(@"\A[a-z]{3}( [a-z]{3}){9}\z", RegexOptions.CultureInvariant)]
+    private static partial Regex DigitCodeTablePattern();
+
+    [GeneratedRegex(@"\A[A-Za-z][A-Za-z0-9_]{4,31}\z", RegexOptions.CultureInvariant)]
+    private static partial Regex TelegramAccountPattern();
+
+    [GeneratedRegex(@"\A[1-9][0-9]{6,14}\z", RegexOptions.CultureInvariant)]
+    private static partial Regex PhoneNumberPattern();
+}

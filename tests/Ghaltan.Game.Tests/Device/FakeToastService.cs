@@ -1,0 +1,17 @@
+using Ghaltan.Platform.Device;
+
+namespace Ghaltan.Game.Tests.Device;
+
+/// <summary>Records every toast it is asked to show; can be made to fail like a broken overlay.</summary>
+internal sealed class FakeToastService : IToastService
+{
+    public List<(string Message, bool LongTime)> Shown { get; } = new();
+
+    public bool Fails { get; set; }
+
+    public void Show(string message, bool longTime)
+    {
+        if (Fails) throw new InvalidOperationException("the overlay is gone");
+        Shown.Add((message, longTime));
+    }
+}

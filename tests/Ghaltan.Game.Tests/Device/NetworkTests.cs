@@ -1,0 +1,18 @@
+using Ghaltan.Device;
+using Ghaltan.Platform.Device;
+
+namespace Ghaltan.Game.Tests.Device;
+
+public class NetworkTests
+{
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ISNoNet_is_the_opposite_of_the_network_state(bool reachable, bool noNet)
+    {
+        using var device = new DeviceHarness();
+        NetworkState.Override = () => reachable;
+
+        Assert.Equal(noNet, Tools_projects.ISNoNet());
+    }
+}
