@@ -1,9 +1,24 @@
+using Ghaltan.Device;
 using Ghaltan.Platform.Hosting;
 using Ghaltan.Scenes;
+using Ghaltan.Settings;
 
 namespace Ghaltan;
 
 public static class Program
 {
-    public static int Main(string[] args) => GameLauncher.Run(args, GameScenes.Register, GameScenes.Start);
+    public static int Main(string[] args)
+    {
+        // A release with a broken settings file stops here, naming the setting, not at the first coin read.
+        try
+        {
+            Tools_projects.Settings = BuildSettings.Load();
+        }
+        catch (BuildSettingsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        return GameLauncher.Run(args, GameScenes.Register, GameScenes.Start);
+    }
 }
