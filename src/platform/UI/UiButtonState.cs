@@ -1,0 +1,9 @@
+namespace Ghaltan.Platform.UI;
+
+public enum UiButtonState
+{
+    Normal,
+    Hover,
+    Pressed,
+    Disabled,
+}

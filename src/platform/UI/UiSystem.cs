@@ -1,0 +1,185 @@
+using System.Numerics;
+using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Text;
+
+namespace Ghaltan.Platform.UI;
+
+/// <summary>
+/// The UI's engine-wide service: the window size the canvases scale to, the fonts and the text
+/// measurer, and the routing of the pointer. Once a frame, at the first question asked, it finds the
+/// widget under the pointer (topmost canvas first, last drawn first) and, when a press begins, the
+/// widget it began on; the press belongs to that widget until the pointer is released. Get it with
+/// <see cref="For"/>; it registers itself in <see cref="Engine.Services"/> the first time.
+/// </summary>
+public sealed class UiSystem : IDisposable
+{
+    /// <summary>Width of the reference window layouts are written for.</summary>
+    public const float ReferenceWidth = 1280f;
+    /// <summary>Height of the reference window layouts are written for.</summary>
+    public const float ReferenceHeight = 720f;
+
+    /// <summary>The reference window, for objects on no canvas.</summary>
+    public static UiBounds ReferenceBounds => new(0f, 0f, ReferenceWidth, ReferenceHeight);
+
+    /// <summary>The service of scenes made without an engine (tools); never shared with a running game.</summary>
+    [ThreadStatic] private static UiSystem? _detached;
+
+    private readonly Engine? _engine;
+    private readonly List<UiCanvas> _found = new();
+    private readonly List<UiCanvas> _canvases = new();
+    private long _frame = -1;
+    private long _wheelFrame = -1;
+    private float _wheel;
+    private bool _pressOnUi;
+
+    private UiSystem(Engine? engine) => _engine = engine;
+
+    /// <summary>The engine's UI service, made and registered the first time it is asked for.</summary>
+    public static UiSystem For(Engine engine)
+    {
+        var ui = engine.Services.Get<UiSystem>();
+        if (ui != null) return ui;
+        ui = new UiSystem(engine);
+        engine.Services.Register(ui);
+        return ui;
+    }
+
+    /// <summary>The UI service of the engine running <paramref name="scene"/>.</summary>
+    public static UiSystem Of(Scene scene) => scene.Engine != null ? For(scene.Engine) : _detached ??= new UiSystem(null);
+
+    /// <summary>The window's width in pixels (the draw pass keeps it up to date; 1280 until then).</summary>
+    public int ScreenWidth { get; private set; } = (int)ReferenceWidth;
+
+    /// <summary>The window's height in pixels.</summary>
+    public int ScreenHeight { get; private set; } = (int)ReferenceHeight;
+
+    /// <summary>Measures text for layout: the loaded fonts, or an estimate when there are none.</summary>
+    public ITextMeasurer Measurer { get; set; } = ApproximateTextMeasurer.Instance;
+
+    /// <summary>The fonts text is drawn with, or null: then text draws nothing.</summary>
+    public FontLibrary? Fonts { get; private set; }
+
+    /// <summary>The input field that takes typed text, or null.</summary>
+    public UiInputField? FocusedField { get; internal set; }
+
+    /// <summary>The widget under the pointer this frame, or null (nothing, or a panel shielding what is behind it).</summary>
+    public UiSelectable? HoverTarget
+    {
+        get { Refresh(); return field; }
+        private set;
+    }
+
+    /// <summary>The widget the press under way belongs to (kept through the frame it is released in), or null.</summary>
+    public UiSelectable? PressTarget
+    {
+        get { Refresh(); return field; }
+        private set;
+    }
+
+    /// <summary>
+    /// Whether this frame's tap landed on an interactive widget: the pointer went down this frame on
+    /// a widget that responds. Then the tap belongs to the UI and should not also steer the game.
+    /// A tap from Space, with no pointer press, never lands on the UI.
+    /// </summary>
+    public bool TapLandedOnUi
+    {
+        get { Refresh(); return _pressOnUi; }
+    }
+
+    /// <summary>Mouse wheel notches this frame, positive away from the player (scrolls up).</summary>
+    public float WheelDelta => _engine != null && _wheelFrame == _engine.Clock.FrameCount ? _wheel : 0f;
+
+    /// <summary>Draws text with these fonts and measures with them too.</summary>
+    public void UseFonts(FontLibrary fonts)
+    {
+        Fonts = fonts;
+        Measurer = fonts;
+    }
+
+    /// <summary>Sets the window size in pixels the canvases scale to.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        ScreenWidth = Math.Max(1, width);
+        ScreenHeight = Math.Max(1, height);
+    }
+
+    /// <summary>Adds wheel notches for this frame (an input stage reads the mouse).</summary>
+    public void AddWheel(float notches)
+    {
+        if (_engine == null) return;
+        long frame = _engine.Clock.FrameCount;
+        if (_wheelFrame != frame) _wheel = 0f;
+        _wheelFrame = frame;
+        _wheel += notches;
+    }
+
+    /// <summary>Whether a window pixel lies on a widget that responds, for taps that are not the pointer's (a second finger).</summary>
+    public bool IsOverInteractive(Vector2 windowPixel) => FindSelectable(windowPixel) is { } s && s.Interactable;
+
+    /// <summary>Gives the press under way to <paramref name="widget"/>: a scroll list does so once a drag begins, so the button under the finger does not click.</summary>
+    public void Capture(UiSelectable widget)
+    {
+        Refresh();
+        PressTarget = widget;
+    }
+
+    /// <summary>The active canvases of the engine's active scene, in drawing order (lowest sort order first).</summary>
+    public IReadOnlyList<UiCanvas> ActiveCanvases
+    {
+        get { CollectCanvases(); return _canvases; }
+    }
+
+    public void Dispose() => Fonts?.Dispose();
+
+    /// <summary>Works out the frame's pointer routing, once per frame.</summary>
+    internal void Refresh()
+    {
+        if (_engine == null) return;
+        long frame = _engine.Clock.FrameCount;
+        if (frame == _frame) return;
+        _frame = frame;
+        var input = _engine.Input;
+        HoverTarget = FindSelectable(input.PointerPosition);
+        if (input.PointerPressed)
+        {
+            PressTarget = HoverTarget;
+            _pressOnUi = PressTarget is { Interactable: true };
+        }
+        else
+        {
+            _pressOnUi = false;
+            if (!input.PointerHeld && !input.PointerReleased) PressTarget = null;
+        }
+    }
+
+    private UiSelectable? FindSelectable(Vector2 windowPixel)
+    {
+        CollectCanvases();
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = _canvases[i];
+            var hit = UiTraversal.HitObject(canvas, canvas.ToReference(windowPixel));
+            if (hit != null) return UiTraversal.SelectableOf(hit);
+        }
+        return null;
+    }
+
+    private void CollectCanvases()
+    {
+        _canvases.Clear();
+        var scene = _engine?.ActiveScene;
+        if (scene == null) return;
+        _found.Clear();
+        scene.FindObjectsOfType(_found);
+        for (int i = 0; i < _found.Count; i++)
+        {
+            var canvas = _found[i];
+            if (!canvas.IsActiveAndEnabled || canvas.Transform.Parent != null) continue;
+            // Insertion keeps canvases of equal order in the order they were found (creation order).
+            int at = _canvases.Count;
+            while (at > 0 && _canvases[at - 1].SortOrder > canvas.SortOrder) at--;
+            _canvases.Insert(at, canvas);
+        }
+    }
+}

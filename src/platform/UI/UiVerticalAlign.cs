@@ -1,0 +1,8 @@
+namespace Ghaltan.Platform.UI;
+
+public enum UiVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
