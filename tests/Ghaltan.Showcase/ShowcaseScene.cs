@@ -44,11 +44,12 @@ public sealed class ShowcaseScene : SceneDefinition
         }
         yield return 0.7f;
 
-        var ball = Add(scene, "Ball", MeshFactory.Sphere(0.5f), new Material("ball", ColorF.FromHex("#F2C12E"))
+        var ballMaterial = new Material("ball", ShowcaseUi.BallYellow)
         {
-            EmissionColor = ColorF.FromHex("#5A4000"),
+            EmissionColor = ColorF.FromHex("#302000"),
             EmissionEnabled = true,
-        }, new Vector3(0, 0.7f, 0));
+        };
+        var ball = Add(scene, "Ball", MeshFactory.Sphere(0.5f), ballMaterial, new Vector3(0, 0.7f, 0));
 
         var shadow = new Material("shadow", ColorF.White) { MainTexture = TextureFactory.SoftDisc(64, new ColorF(0, 0, 0, 0.55f)), Transparent = true, Unlit = true };
         Add(scene, "Ball Shadow", MeshFactory.Plane(1.3f, 1.3f), shadow, new Vector3(0.15f, 0.21f, 0.1f));
@@ -65,6 +66,9 @@ public sealed class ShowcaseScene : SceneDefinition
         particles.Size = 0.03f;
         particles.StreakSeconds = 0.03f;
         particles.Material = new Material("rain", new ColorF(0.8f, 0.85f, 1f, 0.55f)) { Transparent = true, Unlit = true };
+
+        ShowcaseUi.Billboard(scene, new Vector3(-4.5f, 4.2f, 14f));
+        ShowcaseUi.Build(scene, ballMaterial, null);
         yield return 1f;
     }
 

@@ -30,6 +30,8 @@ internal sealed class DesktopInputStage : IFrameStage
     private readonly char[] _typed = new char[64];
     private int _typedCount;
     private double _rumbleUntil;
+    private int? _lastWheel;
+    private const float WheelUnitsPerNotch = 120f;
 
     public DesktopInputStage(Game game)
     {
@@ -52,12 +54,14 @@ internal sealed class DesktopInputStage : IFrameStage
         PlayRumble(input, engine.Clock.RealTime);
     }
 
-    private static void ReadDevicesInto(InputState input)
+    private void ReadDevicesInto(InputState input)
     {
         var keyboard = Keyboard.GetState();
         foreach (var (from, to) in KeyMap) input.SetKey(to, keyboard.IsKeyDown(from));
 
         var mouse = Mouse.GetState();
+        if (_lastWheel is { } last && mouse.ScrollWheelValue != last) input.AddWheel((mouse.ScrollWheelValue - last) / WheelUnitsPerNotch);
+        _lastWheel = mouse.ScrollWheelValue;
         var touches = TouchPanel.GetState();
         bool touching = touches.Count > 0;
         var pointer = touching ? new Vector2(touches[0].Position.X, touches[0].Position.Y) : new Vector2(mouse.X, mouse.Y);

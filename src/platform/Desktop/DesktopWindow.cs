@@ -3,6 +3,7 @@ using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Hosting;
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Rendering;
+using Ghaltan.Platform.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
@@ -50,13 +51,14 @@ public sealed class DesktopWindow : Game
         Window.AllowUserResizing = true;
         Window.Title = "غلتان";
         _passes.Add(new SceneRenderer());
+        _passes.Add(new UiDrawPass());
         _engine.Services.Register(new CaptureQueue());
         var devices = new DesktopInputStage(this);
         _engine.AddInputStage(devices);
         if (options.InputScript != null)
         {
             devices.ReadDevices = false;
-            _engine.AddInputStage(new InputScriptStage(InputScript.Load(options.InputScript)));
+            _engine.AddInputStage(new InputScriptStage(InputScript.Load(options.InputScript)) { ButtonLocator = UiLookup.FindButtonCenter });
         }
         _engine.AddOutputStage(_visibility);
         Activated += (_, _) => _engine.SetFocus(true);
@@ -115,6 +117,12 @@ public sealed class DesktopWindow : Game
             _firstFrameDrawn = true;
             _report.MarkInteractive();
         }
+    }
+
+    protected override void UnloadContent()
+    {
+        foreach (var pass in _passes) (pass as IDisposable)?.Dispose();
+        base.UnloadContent();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)

@@ -51,6 +51,7 @@ public static class GameLauncher
         var report = new RunReport();
         using var engine = new Engine(PreferenceStore.Open(data.PreferencesFile), logger, options.Seed);
         engine.Report = report;
+        UseUi(engine);
         registerScenes(engine);
         engine.Scenes.LoadSceneAsync(firstScene);
 
@@ -61,6 +62,15 @@ public static class GameLauncher
         engine.Dispose();
         if (options.ReportFile != null) report.Write(options.ReportFile, logger.ErrorCount);
         return ran ? 0 : 4;
+    }
+
+    /// <summary>The UI measures with the real fonts in the window and headless alike, so layouts agree.</summary>
+    private static void UseUi(Engine engine)
+    {
+        var fonts = Text.FontLibrary.LoadSystemFonts();
+        engine.Services.Register(fonts);
+        UI.UiSystem.For(engine).UseFonts(fonts);
+        UI.UiToastOverlay.For(engine);
     }
 
     private static bool InputScriptReadable(string path)

@@ -11,7 +11,13 @@ public static class HeadlessRunner
     public static void Run(Engine engine, CommandLineOptions options, RunReport report)
     {
         engine.Scenes.Deterministic = true;
-        if (options.InputScript != null) engine.AddInputStage(new Input.InputScriptStage(Input.InputScript.Load(options.InputScript)));
+        if (options.InputScript != null)
+        {
+            engine.AddInputStage(new Input.InputScriptStage(Input.InputScript.Load(options.InputScript))
+            {
+                ButtonLocator = UI.UiLookup.FindButtonCenter,
+            });
+        }
         engine.AddOutputStage(new Rendering.VisibilityStage());
         if (options.ScreenshotFile != null) Log.Warning("Screenshots need a window; --screenshot is ignored with --headless.");
         var watch = new Stopwatch();

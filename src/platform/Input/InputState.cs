@@ -43,6 +43,9 @@ public sealed class InputState
     /// <summary>Units of the mouse axes per pixel moved.</summary>
     public const float AxisPerPixel = 0.1f;
 
+    /// <summary>Mouse wheel notches turned this frame, positive away from the player (scrolls up).</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>Sideways tilt in g, as a phone's accelerometer x reads it: negative to the left.</summary>
     public float TiltX { get; private set; }
 
@@ -86,7 +89,10 @@ public sealed class InputState
         PointerDelta = Vector2.Zero;
         _typedCount = 0;
         _tapCount = 0;
+        WheelDelta = 0f;
     }
+
+    public void AddWheel(float notches) => WheelDelta += notches;
 
     /// <summary>Sets whether a key is held; Space going down also counts as a tap, as on the desktop it stands in for one.</summary>
     public void SetKey(Key key, bool held)

@@ -7,6 +7,7 @@ public sealed class RenderWorld
     internal readonly List<Camera> Cameras = new();
     internal readonly List<DirectionalLight> Lights = new();
     internal readonly List<ParticleSystem> ParticleSystems = new();
+    internal readonly List<TextMesh> TextMeshes = new();
 
     public RenderSettings Settings { get; } = new();
 

@@ -26,6 +26,8 @@ public sealed class SceneRenderer : IDrawPass
     private readonly List<DrawItem> _transparent = new();
     private readonly List<Camera> _cameras = new();
     private BasicEffect _effect = null!;
+    private SpriteBatch _textBatch = null!;
+    private Mesh _textQuad = null!;
     private float _blend = 1f;
     private Texture2D _white = null!;
     private RasterizerState _doubleSided = null!;
@@ -40,6 +42,8 @@ public sealed class SceneRenderer : IDrawPass
     public void Load(GraphicsDevice device)
     {
         _effect = new BasicEffect(device) { VertexColorEnabled = true, PreferPerPixelLighting = false };
+        _textBatch = new SpriteBatch(device);
+        _textQuad = MeshFactory.Quad(1f, 1f, "Text quad");
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XnaColor.White]);
         _doubleSided = new RasterizerState { CullMode = CullMode.None };
@@ -68,6 +72,7 @@ public sealed class SceneRenderer : IDrawPass
             return;
         }
         UploadTextures(device, scene.Rendering);
+        RasterizeTexts(device, scene.Rendering, context.Engine.Services.Get<Text.FontLibrary>());
         _cameras.Clear();
         _cameras.AddRange(scene.Rendering.Cameras);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
@@ -111,6 +116,7 @@ public sealed class SceneRenderer : IDrawPass
         device.DepthStencilState = DepthStencilState.DepthRead;
         foreach (var item in _transparent) DrawMesh(device, item, settings);
         foreach (var particles in scene.Rendering.ParticleSystems) DrawParticles(device, particles, camera, settings);
+        foreach (var text in scene.Rendering.TextMeshes) DrawText(device, text, camera, view, settings);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
@@ -239,6 +245,39 @@ public sealed class SceneRenderer : IDrawPass
             device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, count * 2);
             DrawCalls++;
         }
+    }
+
+    private void DrawText(GraphicsDevice device, TextMesh text, Camera camera, in Matrix4x4 view, RenderSettings settings)
+    {
+        if (text.Texture == null || !text.IsActiveAndEnabled) return;
+        var transform = text.Transform;
+        float radius = MathF.Max(text.Size.X, text.Size.Y) * 0.5f * MathF.Max(transform.LossyScale.X, transform.LossyScale.Y);
+        if (!camera.SeesSphere(view, transform.Position, radius)) return;
+        _effect.DiffuseColor = text.Color.ToXnaVector3();
+        _effect.Alpha = text.Color.A;
+        _effect.EmissiveColor = XnaVector3.Zero;
+        _effect.LightingEnabled = false;
+        _effect.FogEnabled = settings.FogEnabled;
+        _effect.TextureEnabled = true;
+        _effect.Texture = text.Texture;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+        _effect.World = (Matrix4x4.CreateScale(text.Size.X, text.Size.Y, 1f) * RenderPose.WorldMatrix(transform, _blend)).ToXna();
+        _textQuad.Bind(device);
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, _textQuad.TriangleCount);
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>Texts that changed are drawn into their textures before any pass begins.</summary>
+    private void RasterizeTexts(GraphicsDevice device, RenderWorld world, Text.FontLibrary? fonts)
+    {
+        if (fonts == null) return;
+        foreach (var text in world.TextMeshes)
+            if (text.Stale) text.Rasterize(device, _textBatch, fonts);
     }
 
     private static MeshVertex Corner(Vector3 p, XnaColor color, float u, float v) => new()

@@ -29,8 +29,6 @@ public sealed class UiSystem : IDisposable
     private readonly List<UiCanvas> _found = new();
     private readonly List<UiCanvas> _canvases = new();
     private long _frame = -1;
-    private long _wheelFrame = -1;
-    private float _wheel;
     private bool _pressOnUi;
 
     private UiSystem(Engine? engine) => _engine = engine;
@@ -88,7 +86,7 @@ public sealed class UiSystem : IDisposable
     }
 
     /// <summary>Mouse wheel notches this frame, positive away from the player (scrolls up).</summary>
-    public float WheelDelta => _engine != null && _wheelFrame == _engine.Clock.FrameCount ? _wheel : 0f;
+    public float WheelDelta => _engine?.Input.WheelDelta ?? 0f;
 
     /// <summary>Draws text with these fonts and measures with them too.</summary>
     public void UseFonts(FontLibrary fonts)
@@ -104,15 +102,8 @@ public sealed class UiSystem : IDisposable
         ScreenHeight = Math.Max(1, height);
     }
 
-    /// <summary>Adds wheel notches for this frame (an input stage reads the mouse).</summary>
-    public void AddWheel(float notches)
-    {
-        if (_engine == null) return;
-        long frame = _engine.Clock.FrameCount;
-        if (_wheelFrame != frame) _wheel = 0f;
-        _wheelFrame = frame;
-        _wheel += notches;
-    }
+    /// <summary>Adds wheel notches for this frame, as the window's input stage does.</summary>
+    public void AddWheel(float notches) => _engine?.Input.AddWheel(notches);
 
     /// <summary>Whether a window pixel lies on a widget that responds, for taps that are not the pointer's (a second finger).</summary>
     public bool IsOverInteractive(Vector2 windowPixel) => FindSelectable(windowPixel) is { } s && s.Interactable;
