@@ -36,6 +36,16 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Runs to its end; fails the test with its output when it does not end by itself.</summary>
     public GameProcess Run(params string[] args)
     {
+        Start(args);
+        return WaitForExit();
+    }
+
+    private Process? _process;
+    private Task<string>? _stdout, _stderr;
+
+    /// <summary>Starts it and returns at once, for tests that act while it runs.</summary>
+    public void Start(params string[] args)
+    {
         RequireDisplay();
         var info = new ProcessStartInfo("dotnet")
         {
@@ -47,16 +57,24 @@ internal sealed class GameProcess : IDisposable
         info.ArgumentList.Add("--data");
         info.ArgumentList.Add(DataFolder);
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
+        _process = Process.Start(info)!;
+        _stdout = _process.StandardOutput.ReadToEndAsync();
+        _stderr = _process.StandardError.ReadToEndAsync();
+    }
+
+    /// <summary>Waits for it to quit by itself; fails the test with its output when it does not.</summary>
+    public GameProcess WaitForExit()
+    {
+        var process = _process ?? throw new InvalidOperationException("Not started.");
         if (!process.WaitForExit(Timeout))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{Program} did not quit within {Timeout.TotalSeconds} s.\n{stdout.Result}\n{stderr.Result}");
+            throw new TimeoutException($"{Program} did not quit within {Timeout.TotalSeconds} s.\n{_stdout!.Result}\n{_stderr!.Result}");
         }
-        Output = stdout.Result + stderr.Result;
+        Output = _stdout!.Result + _stderr!.Result;
         ExitCode = process.ExitCode;
+        process.Dispose();
+        _process = null;
         return this;
     }
 
@@ -71,6 +89,7 @@ internal sealed class GameProcess : IDisposable
 
     public void Dispose()
     {
+        if (_process is { HasExited: false }) _process.Kill(entireProcessTree: true);
         try { Directory.Delete(DataFolder, recursive: true); } catch (IOException) { }
     }
 }

@@ -24,9 +24,9 @@ public class WindowTests
         Assert.True(showcase.ExitCode == 0, showcase.Output);
         var shot = Picture.Load(showcase.PathIn("scene.png"));
         Assert.True(shot.DistinctColours() > 50, "the picture is nearly blank");
-        var sky = shot.Average(0.05f, 0.02f, 0.3f, 0.15f);
+        var sky = shot.Average(0.27f, 0.02f, 0.4f, 0.12f);
         var road = shot.Average(0.45f, 0.85f, 0.55f, 0.95f);
-        var grass = shot.Average(0.02f, 0.8f, 0.12f, 0.95f);
+        var grass = shot.Average(0.88f, 0.85f, 0.98f, 0.95f);
         var ball = shot.Average(0.49f, 0.53f, 0.51f, 0.56f);
         Assert.True(sky.B > sky.R + 40 && sky.B > 180, $"sky {sky}");
         Assert.True(Math.Abs(road.R - road.B) < 25 && road.R < 110, $"road {road}");

@@ -68,7 +68,10 @@ public sealed class ShowcaseScene : SceneDefinition
         particles.Material = new Material("rain", new ColorF(0.8f, 0.85f, 1f, 0.55f)) { Transparent = true, Unlit = true };
 
         ShowcaseUi.Billboard(scene, new Vector3(-4.5f, 4.2f, 14f));
-        ShowcaseUi.Build(scene, ballMaterial, null);
+        var sound = scene.CreateObject("Sound");
+        var chime = sound.AddBehaviour<Chime>();
+        sound.AddBehaviour<MicrophoneMeter>();
+        ShowcaseUi.Build(scene, ballMaterial, chime.Ring);
         yield return 1f;
     }
 

@@ -22,7 +22,7 @@ internal static class ShowcaseUi
             Label.Text = PersianShaper.Shape($"ردیف {index + 1} — بازیکن {index * 7 % 5000}");
     }
 
-    public static void Build(Scene scene, Material ballMaterial, Action? onPaint)
+    public static void Build(Scene scene, Material ballMaterial, Action? onPaint = null)
     {
         var canvas = UiFactory.Canvas(scene).SceneObject;
         UiFactory.Text(canvas, "Title", PersianShaper.Shape("غلتان"), 56f)

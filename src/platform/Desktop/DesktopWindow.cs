@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Hosting;
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Rendering;
@@ -29,12 +30,17 @@ public sealed class DesktopWindow : Game
     private readonly List<IDrawPass> _passes = new();
     private readonly VisibilityStage _visibility = new();
     private readonly FramePacer _pacer = new();
+    private readonly AudioSystem _audio;
     private bool _fullScreenKeyWasDown;
     private bool _screenshotTaken;
     private bool _firstFrameDrawn;
 
     private DesktopWindow(Engine engine, CommandLineOptions options, RunReport report)
     {
+        // Sound first: its device tuning only takes before the first audio call of the process.
+        _audio = AudioSystem.CreateForDevice(engine.Logger);
+        _audio.Install(engine);
+        MicrophoneSystem.CreateForDevice(engine.Logger).Install(engine);
         _engine = engine;
         _options = options;
         _report = report;
@@ -129,6 +135,8 @@ public sealed class DesktopWindow : Game
     {
         // Closing the window must never lose what the player set: save before the device goes away.
         _engine.Preferences.Save();
+        // The window shuts the sound device down as it closes; the mixer's thread must stop before that.
+        _audio.Dispose();
         base.OnExiting(sender, args);
     }
 

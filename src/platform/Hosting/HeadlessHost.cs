@@ -20,6 +20,7 @@ public sealed class HeadlessHost : IDisposable
         Logger.AddSink(LogLines);
         Engine = new Engine(preferences ?? PreferenceStore.InMemory(), Logger, seed);
         Engine.Scenes.Deterministic = true;
+        Audio.AudioSystem.CreateSilent().Install(Engine);
     }
 
     public Engine Engine { get; }

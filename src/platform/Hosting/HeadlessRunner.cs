@@ -11,6 +11,8 @@ public static class HeadlessRunner
     public static void Run(Engine engine, CommandLineOptions options, RunReport report)
     {
         engine.Scenes.Deterministic = true;
+        Audio.AudioSystem.CreateSilent().Install(engine);
+        Audio.MicrophoneSystem.CreateFake().Install(engine);
         if (options.InputScript != null)
         {
             engine.AddInputStage(new Input.InputScriptStage(Input.InputScript.Load(options.InputScript))
