@@ -3,16 +3,34 @@ using Ghaltan.Platform;
 using Ghaltan.Platform.Hosting;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Text;
+using Ghaltan.Platform.UI;
 
 namespace Ghaltan.Showcase;
 
 /// <summary>
 /// The window benchmark's scene: 500 lit, fogged meshes in view or near it (as a stretch of road with its
-/// scenery would have), a rain particle effect, and a camera that moves so the view changes every frame.
+/// scenery would have), 40 Persian text widgets (one of them changing every frame, as a score does), a rain
+/// particle effect, and a camera that moves so the view changes every frame.
 /// </summary>
 public sealed class BenchScene : SceneDefinition
 {
     public const int Meshes = 500;
+    public const int Texts = 40;
+
+    private sealed class Counter : Behaviour
+    {
+        public UiText Label = null!;
+        private int _shown = -1;
+
+        protected override void OnFrame()
+        {
+            int now = (int)Time.Time;
+            if (now == _shown) return;
+            _shown = now;
+            Label.Text = PersianShaper.Shape("امتیاز " + now);
+        }
+    }
 
     private sealed class Glide : Behaviour
     {
@@ -47,6 +65,14 @@ public sealed class BenchScene : SceneDefinition
             r.Mesh = (i % 3) switch { 0 => box, 1 => sphere, _ => cylinder };
             r.SharedMaterial = materials[i % materials.Length];
             if (i % 100 == 99) yield return i / (float)Meshes;
+        }
+
+        var canvas = UiFactory.Canvas(scene).SceneObject;
+        for (int i = 0; i < Texts; i++)
+        {
+            var label = UiFactory.Text(canvas, "Label " + i, PersianShaper.Shape($"متن شماره {i + 1} غلتان"), 20f);
+            label.Rect.Place(UiAnchor.TopLeft, new Vector2(20 + (i % 5) * 250, 20 + (i / 5) * 40), new Vector2(240, 36));
+            if (i == 0) label.SceneObject.AddBehaviour<Counter>().Label = label;
         }
 
         var rain = scene.CreateObject("Rain");
