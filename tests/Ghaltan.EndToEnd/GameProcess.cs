@@ -21,6 +21,9 @@ internal sealed class GameProcess : IDisposable
 
     public string Output { get; private set; } = "";
 
+    /// <summary>Variables set for the process on top of the test's own.</summary>
+    public Dictionary<string, string> Environment { get; } = new();
+
     public int ExitCode { get; private set; }
 
     public string PathIn(string name) => Path.Combine(DataFolder, name);
@@ -53,6 +56,7 @@ internal sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in Environment) info.Environment[name] = value;
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Program + ".dll"));
         info.ArgumentList.Add("--data");
         info.ArgumentList.Add(DataFolder);
@@ -83,7 +87,7 @@ internal sealed class GameProcess : IDisposable
 
     private static void RequireDisplay()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
             throw new InvalidOperationException("These tests open real windows: run them with scripts/test.sh, which starts a virtual display (Xvfb).");
     }
 

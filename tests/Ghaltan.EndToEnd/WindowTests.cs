@@ -33,4 +33,18 @@ public class WindowTests
         Assert.True(grass.G > grass.R + 40 && grass.G > grass.B + 40, $"grass {grass}");
         Assert.True(ball.R > 150 && ball.G > 110 && ball.B < 80, $"ball {ball}");
     }
+
+    [Fact]
+    public void A_camera_is_captured_at_4k_whatever_the_window_size()
+    {
+        using var showcase = new GameProcess("Ghaltan.Showcase");
+        showcase.Environment["GHALTAN_CAPTURE_FOLDER"] = showcase.DataFolder;
+        showcase.Run("--input", showcase.WriteScript("1.0 key F12"), "--quit-after", "1.5");
+
+        Assert.True(showcase.ExitCode == 0, showcase.Output);
+        var capture = Picture.Load(showcase.PathIn("capture.png"));
+        Assert.Equal((3840, 2160), (capture.Width, capture.Height));
+        var ball = capture.Average(0.49f, 0.53f, 0.51f, 0.56f);
+        Assert.True(ball.R > 150 && ball.B < 80, $"the capture shows the scene: ball {ball}");
+    }
 }

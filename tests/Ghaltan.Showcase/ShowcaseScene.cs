@@ -71,6 +71,7 @@ public sealed class ShowcaseScene : SceneDefinition
         var sound = scene.CreateObject("Sound");
         var chime = sound.AddBehaviour<Chime>();
         sound.AddBehaviour<MicrophoneMeter>();
+        sound.AddBehaviour<CaptureKey>().Folder = Environment.GetEnvironmentVariable("GHALTAN_CAPTURE_FOLDER") ?? Path.GetTempPath();
         ShowcaseUi.Build(scene, ballMaterial, chime.Ring);
         yield return 1f;
     }
