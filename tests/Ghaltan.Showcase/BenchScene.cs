@@ -78,15 +78,7 @@ public sealed class BenchScene : SceneDefinition
         var rain = scene.CreateObject("Rain");
         rain.Transform.SetParent(camera.Transform, keepWorldPose: false);
         rain.Transform.LocalPosition = new Vector3(0, 8, 12);
-        var particles = rain.AddBehaviour<ParticleSystem>();
-        particles.EmitterSize = new Vector3(30, 1, 30);
-        particles.EmissionRate = 900f;
-        particles.MaxParticles = 1800;
-        particles.StartVelocity = new Vector3(0.5f, -22f, 0);
-        particles.Lifetime = 0.7f;
-        particles.Size = 0.03f;
-        particles.StreakSeconds = 0.03f;
-        particles.Material = new Material("rain", new ColorF(0.8f, 0.85f, 1f, 0.55f)) { Transparent = true, Unlit = true };
+        ShowcaseScene.AddRain(rain);
         yield return 1f;
     }
 }

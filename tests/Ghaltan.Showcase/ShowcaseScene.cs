@@ -57,15 +57,7 @@ public sealed class ShowcaseScene : SceneDefinition
 
         var rain = scene.CreateObject("Rain");
         rain.Transform.Position = new Vector3(0, 12, 12);
-        var particles = rain.AddBehaviour<ParticleSystem>();
-        particles.EmitterSize = new Vector3(30, 1, 30);
-        particles.EmissionRate = 900f;
-        particles.MaxParticles = 1800;
-        particles.StartVelocity = new Vector3(0.5f, -22f, 0);
-        particles.Lifetime = 0.7f;
-        particles.Size = 0.03f;
-        particles.StreakSeconds = 0.03f;
-        particles.Material = new Material("rain", new ColorF(0.8f, 0.85f, 1f, 0.55f)) { Transparent = true, Unlit = true };
+        AddRain(rain);
 
         ShowcaseUi.Billboard(scene, new Vector3(-4.5f, 4.2f, 14f));
         var sound = scene.CreateObject("Sound");
@@ -74,6 +66,21 @@ public sealed class ShowcaseScene : SceneDefinition
         sound.AddBehaviour<CaptureKey>().Folder = Environment.GetEnvironmentVariable("GHALTAN_CAPTURE_FOLDER") ?? Path.GetTempPath();
         ShowcaseUi.Build(scene, ballMaterial, chime.Ring);
         yield return 1f;
+    }
+
+    /// <summary>Streaks of rain falling through a 30 by 30 box around <paramref name="holder"/>.</summary>
+    internal static ParticleSystem AddRain(SceneObject holder)
+    {
+        var particles = holder.AddBehaviour<ParticleSystem>();
+        particles.EmitterSize = new Vector3(30, 1, 30);
+        particles.EmissionRate = 900f;
+        particles.MaxParticles = 1800;
+        particles.StartVelocity = new Vector3(0.5f, -22f, 0);
+        particles.Lifetime = 0.7f;
+        particles.Size = 0.03f;
+        particles.StreakSeconds = 0.03f;
+        particles.Material = new Material("rain", new ColorF(0.8f, 0.85f, 1f, 0.55f)) { Transparent = true, Unlit = true };
+        return particles;
     }
 
     private static SceneObject Add(Scene scene, string name, Mesh mesh, Material material, Vector3 position)
