@@ -1,14 +1,241 @@
+using System.Numerics;
+using Ghaltan.Content;
+using Ghaltan.Input;
+using Ghaltan.Platform;
+using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Physics;
+using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Text;
+using Ghaltan.Platform.UI;
+using Ghaltan.Run;
+using Ghaltan.Scenes.Road;
+using Ghaltan.View;
 
 namespace Ghaltan.Scenes;
 
-/// <summary>The game scene. Its road, ball and menus arrive with the ride and the shell.</summary>
+/// <summary>
+/// The game scene: sky and sun, the follow camera, the run controller (made before the ball, whose own
+/// start needs it), the ball with its holder, lane targets, sensors and shadow, the steering controls,
+/// the endless road, and the score. The road's meshes are made off the main thread while it loads.
+/// </summary>
 public sealed class GameScene : SceneDefinition
 {
+    /// <summary>Scene values of the follow camera: distance behind, follow rates per second.</summary>
+    public const float CameraDistance = 6.5f, CameraPositionRate = 9f, CameraRotationRate = 6f;
+
+    /// <summary>Where the start points stand on the first stretch, from its start.</summary>
+    public static readonly float[] StartPoints = [12f, 30f];
+
+    private RoadContent _content = null!;
+    private SoundContent _sounds = null!;
+
+    public override Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
+    {
+        _content = new RoadContent();
+        progress.Report(0.7f);
+        _sounds = new SoundContent();
+        progress.Report(1f);
+        return Task.CompletedTask;
+    }
+
     public override IEnumerable<float> Build(Scene scene)
     {
-        scene.CreateObject("Main Camera");
+        SetSky(scene);
+        var camera = MakeCamera(scene);
+        yield return 0.1f;
+
+        var managerObject = scene.CreateObject("GameManiger");
+        var manager = managerObject.AddBehaviour<GameManiger>();
+        manager.SoundMoveBall = managerObject.AddBehaviour<AudioSource>();
+        manager.SoundMoveBall.Volume = 0.5f;
+        manager.AudioClipSoundMoveBall = _sounds.LaneSwaps;
+        manager.SpeedDoor = 8f;
+        manager.speed = 1500;
+        manager.speedRotate = 400;
+        MakeStartPoints(scene);
+        var (holder, ball) = MakeBall(scene, camera);
+        manager.Text_Recored = MakeScore(scene);
+        manager.ParticleDode = scene.CreateObject("Particle Dode", active: false);
+        manager.rndTashviq = scene.CreateObject("RndTashviq").AddBehaviour<Ghaltan.Ambience.RndTashviq>();
+        scene.CreateObject("RndAhang").AddBehaviour<Ghaltan.Ambience.RndAhang>();
+        MakeControls(scene);
+        yield return 0.3f;
+
+        var road = scene.CreateObject("Road").AddBehaviour<RoadBuilder>();
+        road.Content = _content;
+        road.Seed = scene.Random.Range(0, int.MaxValue);
+        road.Ball = ball.Transform;
+        scene.CreateObject("Valley").AddBehaviour<ValleyFloor>().Follow = ball.Transform;
+        yield return 0.8f;
+
+        var starter = scene.CreateObject("Ride Starter").AddBehaviour<RideStarter>();
+        starter.Manager = manager;
+        starter.Ball = ball;
+        starter.Camera = camera;
+        _ = holder;
         yield return 1f;
+    }
+
+    private static void SetSky(Scene scene)
+    {
+        var settings = scene.Rendering.Settings;
+        settings.SkyColor = ColorF.FromHex("#9CCFEA");
+        settings.AmbientColor = new ColorF(0.5f, 0.52f, 0.56f);
+        settings.FogStart = 70f;
+        settings.FogEnd = 190f;
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
+        sun.AddBehaviour<DirectionalLight>().Intensity = 0.85f;
+    }
+
+    private static FollowCamerame MakeCamera(Scene scene)
+    {
+        var obj = scene.CreateObject("Main Camera");
+        obj.Tag = Camera.MainCameraTag;
+        // Behind the first start point, looking down the first stretch, as it will follow once a run starts.
+        obj.Transform.Position = new Vector3(0, RoadTuning.BallRadius + 1.5f, -StartPoints[0] + CameraDistance);
+        obj.Transform.Rotation = Rotations.Euler(0, 180, 0);
+        var camera = obj.AddBehaviour<Camera>();
+        camera.FieldOfView = 60f;
+        camera.FarClip = 200f;
+        obj.AddBehaviour<manage_far>();
+        var follow = obj.AddBehaviour<FollowCamerame>();
+        follow.Camera = camera;
+        follow.zoomcamera = CameraDistance;
+        follow.Heightcamera = 1.5f;
+        follow.Animition_follow_Position = CameraPositionRate;
+        follow.Animition_follow_Rotation = CameraRotationRate;
+        follow.Follow_Position = true;
+        follow.Follow_Rotate = true;
+        return follow;
+    }
+
+    private static void MakeStartPoints(Scene scene)
+    {
+        var holder = scene.CreateObject("RndposBall");
+        holder.AddBehaviour<RndposBall>();
+        // On the first stretch, which always heads forward: the ball's start targets are made for that.
+        foreach (float along in StartPoints)
+        {
+            var point = scene.CreateObject("Start " + along, holder.Transform);
+            point.Transform.Position = new Vector3(0, RoadTuning.BallRadius, -along);
+            point.AddBehaviour<SetposMoveBall>().Direction_of_movement = Move_Pos.Forward;
+        }
+    }
+
+    private (SceneObject Holder, Ball Ball) MakeBall(Scene scene, FollowCamerame camera)
+    {
+        var holder = scene.CreateObject("Ball Holder");
+        holder.Transform.Position = new Vector3(0, RoadTuning.BallRadius, -StartPoints[0]);
+
+        var targets = scene.CreateObject("Rotate_target_LF", holder.Transform);
+        scene.CreateObject("Left", targets.Transform).Transform.LocalPosition = new Vector3(RoadTuning.LaneOffset, 0, 0);
+        scene.CreateObject("Right", targets.Transform).Transform.LocalPosition = new Vector3(-RoadTuning.LaneOffset, 0, 0);
+        var cameraLine = scene.CreateObject("Camera_Set_Direction__LF", holder.Transform);
+
+        var obj = scene.CreateObject("Ball", holder.Transform);
+        obj.Tag = "Player";
+        var body = obj.AddBehaviour<Rigidbody>();
+        body.FreezeRotation = true;
+        body.ContinuousDetection = true;
+        body.Friction = 0f;
+        body.UseGravity = false; // the ball's own downward share keeps it on the road
+        obj.AddBehaviour<SphereCollider>().Radius = RoadTuning.BallRadius;
+        var ball = obj.AddBehaviour<Ball>();
+        ball.gamestate = Game_State.Stop;
+        ball.SpeedBall = 1500f;
+        ball.Speed_door = 8f;
+        ball.move = Move_Pos.Forward;
+        ball.LRpos = LeftRight_Pos.Right;
+        ball.Rotate_target_LF = targets.Transform;
+        ball.Camera_Set_Direction__LF = cameraLine.Transform;
+
+        var mesh = scene.CreateObject("Ball Mesh", obj.Transform);
+        var renderer = mesh.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = _content.BallMesh;
+        renderer.SharedMaterial = _content.Ball;
+        var roll = obj.AddBehaviour<BallRoll>();
+        roll.Mesh = mesh.Transform;
+        roll.Radius = RoadTuning.BallRadius;
+
+        var hazard = scene.CreateObject("Hazard Sensor", obj.Transform);
+        var hazardShape = hazard.AddBehaviour<SphereCollider>();
+        hazardShape.Radius = RoadTuning.BallRadius + 0.05f;
+        hazardShape.IsTrigger = true;
+        hazard.AddBehaviour<AccidenColider>();
+
+        MakeWarnings(scene, obj.Transform);
+        MakeShadow(scene, obj.Transform);
+        camera.Player = obj.Transform;
+        var dode = scene.CreateObject("FollowBallDode").Transform;
+        dode.InterpolateTicks = true; // it moves on the physics clock, with the camera
+        camera.FollowBallDode = dode;
+        SetLayer(obj, BallLayer);
+        return (holder, ball);
+    }
+
+    /// <summary>The obstacle sensor: its children are the warnings, one shown at random while an obstacle is near.</summary>
+    private void MakeWarnings(Scene scene, Transform ball)
+    {
+        var sensor = scene.CreateObject("Obstacle Sensor", ball);
+        var shape = sensor.AddBehaviour<SphereCollider>();
+        shape.Radius = RoadTuning.BallRadius;
+        shape.IsTrigger = true;
+        sensor.AddBehaviour<DetectMavaneh>();
+        string[] signs = ["!", "!!"];
+        foreach (var sign in signs)
+        {
+            var warning = scene.CreateObject("Warning " + sign, sensor.Transform, active: false);
+            warning.Transform.LocalPosition = new Vector3(0, 1.4f, 0);
+            warning.Transform.LocalRotation = Rotations.Euler(0, 180, 0); // faces the camera behind the ball
+            var text = warning.AddBehaviour<TextMesh>();
+            text.Text = sign;
+            text.Bold = true;
+            text.LineHeight = 0.8f;
+            text.Color = ColorF.FromHex("#FFC928");
+        }
+    }
+
+    private void MakeShadow(Scene scene, Transform ball)
+    {
+        var shadow = scene.CreateObject("Ball Shadow", ball);
+        var renderer = shadow.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = _content.ShadowMesh;
+        renderer.SharedMaterial = _content.Shadow;
+        var move = shadow.AddBehaviour<ShadowMove>();
+        move.Target = ball;
+        // Cast away from the sun, which stands high behind the player's left.
+        move.PositionOffSet = new Vector3(-0.25f, 0.02f, 0.35f);
+        move.RotationOffset = 0f;
+    }
+
+    /// <summary>The ball and everything on it: the shadow's ray looks past this layer for the road.</summary>
+    public const int BallLayer = 9;
+
+    private static void SetLayer(SceneObject obj, int layer)
+    {
+        obj.Layer = layer;
+        for (int i = 0; i < obj.Transform.ChildCount; i++) SetLayer(obj.Transform.GetChild(i).SceneObject, layer);
+    }
+
+    private static UiText MakeScore(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "Game Canvas").SceneObject;
+        var score = UiFactory.Text(canvas, "Score", "0", 64f);
+        score.Rect.Place(UiAnchor.Top, new Vector2(0, 18), new Vector2(300, 90));
+        return score;
+    }
+
+    /// <summary>The control holder: child 0 touch, 1 tilt, 2 voice; the one of the stored mode is active.</summary>
+    private static void MakeControls(Scene scene)
+    {
+        var holder = scene.CreateObject("Controls");
+        holder.Tag = "Control PlayerType";
+        string mode = scene.Engine?.Preferences.GetString("type_controler", "t") ?? "t";
+        scene.CreateObject("Touch", holder.Transform, active: mode == "t").AddBehaviour<TouchControl>();
+        scene.CreateObject("Tilt", holder.Transform, active: mode == "r").AddBehaviour<Rotate_Contro>();
+        scene.CreateObject("Voice", holder.Transform, active: mode == "s");
     }
 }

@@ -14,6 +14,9 @@ public sealed class CommandLineOptions
     /// <summary>No window, GPU or sound device; the engine runs as fast as it can on its fixed clock.</summary>
     public bool Headless { get; private set; }
 
+    /// <summary>A bot plays: it starts runs and steers through the player's own controls.</summary>
+    public bool Autoplay { get; private set; }
+
     /// <summary>A script of timed inputs to replay instead of reading the devices.</summary>
     public string? InputScript { get; private set; }
 
@@ -34,6 +37,7 @@ public sealed class CommandLineOptions
           --data DIR             keep preferences, logs and screenshots in DIR
           --seed N               seed of the road and of every random draw
           --headless             no window, GPU or sound: run as fast as the fixed clock allows
+          --autoplay             a bot plays, with a human reaction time
           --input FILE           replay a script of timed inputs (see InputScript)
           --screenshot FILE      save a screenshot of the window (with --after S)
           --after S              seconds of game time before the screenshot
@@ -54,6 +58,7 @@ public sealed class CommandLineOptions
                 case "--data": options.DataFolder = Value(args, ref i, flag); break;
                 case "--seed": options.Seed = Integer(args, ref i, flag); break;
                 case "--headless": options.Headless = true; break;
+                case "--autoplay": options.Autoplay = true; break;
                 case "--input": options.InputScript = Value(args, ref i, flag); break;
                 case "--screenshot": options.ScreenshotFile = Value(args, ref i, flag); break;
                 case "--after": options.ScreenshotAfterSeconds = Seconds(args, ref i, flag); break;

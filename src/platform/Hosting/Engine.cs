@@ -57,6 +57,9 @@ public sealed class Engine : IDisposable
     /// <summary>Taps, keys, pointer, axes, the tilt stand-in and rumble, as read at the start of the frame.</summary>
     public Input.InputState Input { get; } = new();
 
+    /// <summary>The command line the game was started with; empty options in tests.</summary>
+    public CommandLineOptions Options { get; set; } = CommandLineOptions.Parse([]);
+
     /// <summary>The figures of this run, when the host keeps them.</summary>
     public RunReport? Report { get; set; }
 

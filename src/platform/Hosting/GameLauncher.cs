@@ -51,6 +51,7 @@ public static class GameLauncher
         var report = new RunReport();
         using var engine = new Engine(PreferenceStore.Open(data.PreferencesFile), logger, options.Seed);
         engine.Report = report;
+        engine.Options = options;
         UseUi(engine);
         registerScenes(engine);
         engine.Scenes.LoadSceneAsync(firstScene);

@@ -9,20 +9,17 @@ namespace Ghaltan.Platform.Rendering;
 /// </summary>
 internal static class RenderPose
 {
-    /// <summary>Beyond this, a move between two ticks is a jump (a restart), drawn at once.</summary>
-    private const float JumpDistance = 5f;
-
     public static Matrix4x4 WorldMatrix(Transform transform, float blend)
     {
         var m = transform.LocalToWorld;
-        m.Translation -= PositionLag(transform, blend);
+        m.Translation -= transform.TickLag(blend);
         return m;
     }
 
     /// <summary>The camera's eye: its position and rotation, both blended between ticks.</summary>
     public static Matrix4x4 ViewMatrix(Transform transform, float blend)
     {
-        var position = transform.Position - PositionLag(transform, blend);
+        var position = transform.Position - transform.TickLag(blend);
         var rotation = transform.Rotation;
         if (transform.InterpolateTicks)
         {
@@ -32,17 +29,5 @@ internal static class RenderPose
         var world = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
         Matrix4x4.Invert(world, out var view);
         return view;
-    }
-
-    private static Vector3 PositionLag(Transform transform, float blend)
-    {
-        var lag = Vector3.Zero;
-        for (var t = transform; t != null; t = t.Parent)
-        {
-            if (!t.InterpolateTicks) continue;
-            var step = t.TickEndPosition - t.TickStartPosition;
-            if (step.LengthSquared() < JumpDistance * JumpDistance) lag += step * (1f - blend);
-        }
-        return lag;
     }
 }

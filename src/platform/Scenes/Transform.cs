@@ -43,6 +43,27 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Where the object is drawn this frame: its position, less what an interpolated ancestor (or itself)
+    /// only reaches at the next physics tick. Things that follow it in frame time (a shadow) use this.
+    /// </summary>
+    public Vector3 DrawnPosition => Position - TickLag(SceneObject.Scene.TickBlend);
+
+    /// <summary>Beyond this, a move between two ticks is a jump (a restart), drawn at once.</summary>
+    internal const float InterpolationJump = 5f;
+
+    internal Vector3 TickLag(float blend)
+    {
+        var lag = Vector3.Zero;
+        for (var t = this; t != null; t = t.Parent)
+        {
+            if (!t._interpolate) continue;
+            var step = t.TickEndPosition - t.TickStartPosition;
+            if (step.LengthSquared() < InterpolationJump * InterpolationJump) lag += step * (1f - blend);
+        }
+        return lag;
+    }
+
     /// <summary>Drawn exactly where it is from now on, as after a jump to a start point.</summary>
     public void ResetInterpolation()
     {

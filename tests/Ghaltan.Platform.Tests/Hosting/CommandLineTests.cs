@@ -7,11 +7,12 @@ public class CommandLineTests
     [Fact]
     public void Every_flag_is_read()
     {
-        var o = CommandLineOptions.Parse(["--data", "/tmp/g", "--seed", "-7", "--headless", "--quit-after", "2.5",
+        var o = CommandLineOptions.Parse(["--data", "/tmp/g", "--seed", "-7", "--headless", "--autoplay", "--quit-after", "2.5",
             "--report", "r.json", "--screenshot", "s.png", "--after", "1"]);
         Assert.Equal("/tmp/g", o.DataFolder);
         Assert.Equal(-7, o.Seed);
         Assert.True(o.Headless);
+        Assert.True(o.Autoplay);
         Assert.Equal(2.5, o.QuitAfterSeconds);
         Assert.Equal("r.json", o.ReportFile);
         Assert.Equal("s.png", o.ScreenshotFile);

@@ -1,0 +1,14 @@
+using Ghaltan.Platform.Physics;
+using Ghaltan.Platform.Scenes;
+
+namespace Ghaltan.Run;
+
+/// <summary>A hazard trigger: an obstacle or the off-road area entering it ends the run, if one is going.</summary>
+public sealed class AccidenColider : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        string tag = other.SceneObject.Tag;
+        if (tag == Ball.ObstaclesTag || tag == Ball.OutOffRangeTag) FindObjectOfType<Ball>()!.GameOver();
+    }
+}

@@ -1,0 +1,230 @@
+using System.Globalization;
+using Ghaltan.Ambience;
+using Ghaltan.Device;
+using Ghaltan.Platform.Audio;
+using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.UI;
+using Ghaltan.View;
+
+namespace Ghaltan.Run;
+
+/// <summary>
+/// The run controller: whether a run goes, its score, the speeds that follow the score, the best score
+/// kept on the device, and the lane swap the steering asks for. It moves nothing itself; it writes the
+/// ball and the follow camera, which act on their own ticks.
+/// </summary>
+/// <remarks>Must be created before the ball, whose random start turns it through <see cref="Change_Move"/>.</remarks>
+public sealed class GameManiger : Behaviour
+{
+    /// <summary>Preference key of the best score ever reached on this device.</summary>
+    public const string BestRecoredKey = "rffwedr3r";
+
+    /// <summary>Usage counter of lane swaps; every sixth one asks for an encouragement banner.</summary>
+    public const string ClickTashviqKey = "clicktashviq";
+
+    private const int SwapsPerTashviq = 6;
+    private const float StopDelay = 0.1f;
+
+    /// <summary>The scene's ball, found when this controller is created.</summary>
+    public Ball Get_Ball = null!;
+
+    /// <summary>The ball's speed saved at a stop and given back at the next run.</summary>
+    public float Speed_Late;
+
+    /// <summary>Plays the lane-swap sound (scene-set).</summary>
+    public AudioSource SoundMoveBall = null!;
+
+    /// <summary>Lane-swap sounds, one picked at random per swap (scene-set).</summary>
+    public AudioClip[] AudioClipSoundMoveBall = [];
+
+    /// <summary>Played once at each lane swap (scene-set); the scene has no animation system yet, so it is any action.</summary>
+    public Action? _AnimationLaiee;
+
+    /// <summary>The encouragement chooser (scene-set).</summary>
+    public RndTashviq rndTashviq = null!;
+
+    /// <summary>Score of the current run.</summary>
+    public int Recored_adad_Run;
+
+    /// <summary>Score of the last finished run, read and cleared by the last-run label.</summary>
+    public int Recored_adad_pre;
+
+    /// <summary>Seconds between score steps.</summary>
+    public float Incrase_time = 1f;
+
+    /// <summary>Shows the score of the current run (scene-set).</summary>
+    public UiText Text_Recored = null!;
+
+    /// <summary>The particle effect that is active exactly while a run goes (scene-set).</summary>
+    public SceneObject ParticleDode = null!;
+
+    /// <summary>Lane-change rate of the current difficulty row.</summary>
+    public float SpeedDoor;
+
+    /// <summary>Ball speed of the current difficulty row.</summary>
+    public int speed;
+
+    /// <summary>Spin value of the current difficulty row.</summary>
+    public int speedRotate;
+
+    /// <summary>Whether the screen is kept from sleeping; the window inhibits the screen saver while it is set.</summary>
+    public static bool ScreenKeptAwake { get; private set; }
+
+    protected override void OnCreated()
+    {
+        Get_Ball = Get_Ball_T();
+        Speed_Late = Get_Ball.SpeedBall;
+        // The scene opens stopped, with the music wound down.
+        Game_Stop(false);
+    }
+
+    /// <summary>Starts or resumes a run: music, score timer, run state and the speed saved at the stop.</summary>
+    public void Game_Run()
+    {
+        var ahang = _rndAhang();
+        if (ahang != null)
+        {
+            if (ahang.IsplayLastpitch)
+            {
+                ahang.PlayAhang(false, true);
+                ahang.IsplayLastpitch = false;
+            }
+            else
+            {
+                ahang.PlayAhang(false, false);
+            }
+        }
+        TrunOnScreenNeveroff();
+        // A stop's delayed state change must not land after this resume: it would leave the ball
+        // stopped while the score runs on.
+        CancelScheduled(nameof(Stop_timer));
+        Start_Recored();
+        Camera().gamestate = Game_State.Run;
+        Get_Ball.gamestate = Game_State.Run;
+        Get_Ball.Rearm();
+        Get_Ball.SpeedBall = Speed_Late;
+        ParticleDode.SetActive(true);
+    }
+
+    /// <summary>Stops the run; the run state turns to Stop at once when <paramref name="ForceStop"/>, else 0.1 s later.</summary>
+    public void Game_Stop(bool ForceStop)
+    {
+        _rndAhang()?.StopAhangEfect1(false);
+        OffScreenNeveroff();
+        Stop_Recored();
+        // A second stop finds the speed at 0 and keeps the one the first saved.
+        if (Get_Ball.SpeedBall != 0f) Speed_Late = Get_Ball.SpeedBall;
+        Get_Ball.SpeedBall = 0f;
+        ParticleDode.SetActive(false);
+        if (ForceStop) Stop_timer();
+        else Schedule(nameof(Stop_timer), StopDelay);
+    }
+
+    /// <summary>Ends the score of the current run, as <see cref="Reset_Recored"/>.</summary>
+    public void Regame() => Reset_Recored();
+
+    /// <summary>Hands the run's score to the last-run label and starts the count again from 0.</summary>
+    public void Reset_Recored()
+    {
+        Recored_adad_pre = Recored_adad_Run;
+        Recored_adad_Run = 0;
+        Update_RateText();
+        CancelScheduled(nameof(Incrase_Recored));
+    }
+
+    /// <summary>Swaps the ball's lane with the animation and the sound, and counts the swap toward a banner.</summary>
+    public void Chenge_LeftAndRight()
+    {
+        _AnimationLaiee?.Invoke();
+        Get_Ball.LRpos = Get_Ball.LRpos == LeftRight_Pos.Right ? LeftRight_Pos.Left : LeftRight_Pos.Right;
+        PlayMoveSoundBall();
+        if (Tools_projects.adad_use_mazrab(ClickTashviqKey, SwapsPerTashviq, true)) rndTashviq.PlayTashveq();
+    }
+
+    /// <summary>Writes the ball's lane.</summary>
+    public void Change_RightLeft(LeftRight_Pos LRPOS) => Get_Ball.LRpos = LRPOS;
+
+    /// <summary>Writes the ball's heading, and the camera's through the ball.</summary>
+    public void Change_Move(Move_Pos MOVE_POSE)
+    {
+        Get_Ball.move = MOVE_POSE;
+        Get_Ball.Change_Camera_Distance(MOVE_POSE);
+    }
+
+    /// <summary>Writes the ball's forward speed.</summary>
+    public void Speed_Ball(int SPEED_BALL) => Get_Ball.SpeedBall = SPEED_BALL;
+
+    /// <summary>Writes the ball's lane-change rate.</summary>
+    public void Speed_Door(int SPEED_DOOR) => Get_Ball.Speed_door = SPEED_DOOR;
+
+    /// <summary>Writes the ball's spin value.</summary>
+    public void Speed_Rotate(int SPEED_Rotate) => Get_Ball.SpeedRotate = SPEED_Rotate;
+
+    /// <summary>Stores the run's score when it beats the best; returns the best as it was before this call.</summary>
+    public int Check_BestRecored()
+    {
+        int best = Preferences.GetInt(BestRecoredKey, 0);
+        if (best < Recored_adad_Run) Preferences.SetInt(BestRecoredKey, Recored_adad_Run);
+        return best;
+    }
+
+    /// <summary>Keeps the screen from sleeping while a run goes.</summary>
+    public static void TrunOnScreenNeveroff() => ScreenKeptAwake = true;
+
+    /// <summary>Gives the screen's sleep back to the system setting.</summary>
+    public static void OffScreenNeveroff() => ScreenKeptAwake = false;
+
+    /// <summary>Sets the speeds of the difficulty row of <paramref name="Score"/> here and on the ball.</summary>
+    internal void SetOtherSetting(int Score)
+    {
+        var row = DifficultyTable.For(Score);
+        speed = row.Speed;
+        if (row.SpeedDoor is { } door) SpeedDoor = door;
+        if (row.SpeedRotate is { } rotate) speedRotate = rotate;
+        Get_Ball.SpeedBall = speed;
+        Get_Ball.Speed_door = SpeedDoor;
+        Get_Ball.SpeedRotate = speedRotate;
+    }
+
+    private void Start_Recored()
+    {
+        // A run already going keeps one score timer, not two.
+        CancelScheduled(nameof(Incrase_Recored));
+        ScheduleRepeating(nameof(Incrase_Recored), 0f, Incrase_time);
+    }
+
+    private void Stop_Recored() => CancelScheduled(nameof(Incrase_Recored));
+
+    private void Incrase_Recored()
+    {
+        Recored_adad_Run++;
+        Update_RateText();
+        SetOtherSetting(Recored_adad_Run);
+    }
+
+    private void Update_RateText()
+    {
+        Text_Recored.Text = Recored_adad_Run.ToString(CultureInfo.InvariantCulture);
+        Check_BestRecored();
+    }
+
+    private void Stop_timer()
+    {
+        Camera().gamestate = Game_State.Stop;
+        Get_Ball.gamestate = Game_State.Stop;
+    }
+
+    private void PlayMoveSoundBall()
+    {
+        if (!GameSoundSetting.Get_Envirments_Statuse(Preferences)) return;
+        SoundMoveBall.Clip = AudioClipSoundMoveBall[Scene.Random.Range(0, AudioClipSoundMoveBall.Length)];
+        SoundMoveBall.Play();
+    }
+
+    private Ball Get_Ball_T() => FindObjectOfType<Ball>()!;
+
+    // The music director is not part of every scene yet; without one the run goes on in silence.
+    private RndAhang? _rndAhang() => FindObjectOfType<RndAhang>();
+
+    private FollowCamerame Camera() => FindObjectOfType<FollowCamerame>()!;
+}
