@@ -139,7 +139,9 @@ public sealed class GameScene : SceneDefinition
         obj.Tag = "Player";
         var body = obj.AddBehaviour<Rigidbody>();
         body.FreezeRotation = true;
-        body.ContinuousDetection = true;
+        // No swept detection: an obstacle is longer than the ball moves in a tick even at top speed, so it
+        // is always met, and sweeping against every road piece nearby costs the physics most of its step.
+        body.ContinuousDetection = false;
         body.Friction = 0f;
         body.UseGravity = false; // the ball's own downward share keeps it on the road
         obj.AddBehaviour<SphereCollider>().Radius = RoadTuning.BallRadius;

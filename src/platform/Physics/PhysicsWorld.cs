@@ -36,10 +36,13 @@ public sealed class PhysicsWorld : IDisposable
         _world = new World
         {
             SubstepCount = PhysicsStep.Substeps,
-            // Sleeping bodies stop reporting their contacts, which would read as the ball leaving a trigger.
-            AllowDeactivation = false,
+            // Static bodies rest asleep, so a road of a thousand pieces costs the step nothing; moving
+            // bodies are kept awake (below), since a sleeping body stops reporting its contacts, which
+            // would read as the ball leaving a trigger.
+            AllowDeactivation = true,
         };
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        _world.BroadPhaseFilter = new MovingPairsOnly();
         _rayPre = RayCandidate;
         _rayPost = static result => result.Lambda > 1e-5f;
     }
@@ -53,6 +56,8 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Number of bodies in the physics engine, static ones included.</summary>
     public int BodyCount => _world.RigidBodies.Count - 1;
+
+    private static readonly TimeSpan NeverAsleep = TimeSpan.FromDays(3650);
 
     internal ContactTracker Contacts { get; } = new();
 
@@ -134,6 +139,7 @@ public sealed class PhysicsWorld : IDisposable
         body.Position = rigidbody.Transform.Position.ToJ();
         body.Orientation = rigidbody.Transform.Rotation.ToJ();
         rigidbody.Body = body;
+        body.DeactivationTime = NeverAsleep;
         rigidbody.Apply(withVelocity: true);
         rigidbody.SyncedVersion = rigidbody.Transform.Version;
         _bodies.Add(rigidbody);

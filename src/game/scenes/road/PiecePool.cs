@@ -13,6 +13,10 @@ public sealed class PiecePool
     /// <summary>Where unused pieces wait, out of every camera's and the ball's reach.</summary>
     public static readonly Vector3 ParkingPlace = new(0, -10000, 0);
 
+    /// <summary>Parked pieces stand apart: a heap of overlapping colliders would cost the physics a pair for each two of them.</summary>
+    private const float ParkingSpacing = 40f;
+    private static int _parkingSlot;
+
     private readonly Func<SceneObject> _make;
     private readonly Stack<SceneObject> _free = new();
 
@@ -39,7 +43,8 @@ public sealed class PiecePool
 
     public void Park(SceneObject piece)
     {
-        piece.Transform.Position = ParkingPlace;
+        int slot = Interlocked.Increment(ref _parkingSlot) % 4096;
+        piece.Transform.Position = ParkingPlace + new Vector3(slot % 64 * ParkingSpacing, 0, slot / 64 * ParkingSpacing);
         _free.Push(piece);
     }
 

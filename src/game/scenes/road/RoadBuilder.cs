@@ -18,8 +18,12 @@ public sealed class RoadBuilder : Behaviour
     /// <summary>How much road is kept laid ahead of the ball, beyond the far clip.</summary>
     public const float LaidAhead = 320f;
 
-    /// <summary>Stretches kept behind the one the ball is on (the camera looks back a little).</summary>
-    public const int KeptBehind = 1;
+    /// <summary>
+    /// Stretches kept behind the one the ball is nearest. Near a junction the nearest is already the next
+    /// stretch while the ball still steers toward the lane targets of the junction behind it, whose marker
+    /// belongs to the stretch before: that one must stay laid, or its targets would be moved away.
+    /// </summary>
+    public const int KeptBehind = 2;
 
     private const int Capacity = 24;
     private const float MarkerThickness = 0.2f, MarkerHeight = 4f;
