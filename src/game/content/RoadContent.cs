@@ -20,7 +20,7 @@ public sealed class RoadContent
     public RoadContent()
     {
         TileMesh = BuildTile(RoadTuning.TileLength, dashed: true);
-        JunctionMesh = BuildTile(RoadTuning.RoadWidth, dashed: false);
+        JunctionMesh = BuildTile(RoadTuning.RoadWidth, dashed: false, kerbs: false);
         ObstacleMesh = MeshFactory.Box(new Vector3(RoadTuning.ObstacleWidth, RoadTuning.ObstacleHeight, RoadTuning.ObstacleLength));
         TrunkMesh = MeshFactory.Cylinder(0.22f, 2.2f, 10);
         CrownMesh = MeshFactory.Sphere(1.3f, 12, 8);
@@ -81,7 +81,8 @@ public sealed class RoadContent
     /// centre line, red and white kerbs at the edges, and a grass verge each side, coloured per vertex so
     /// the whole piece is one draw with one material.
     /// </summary>
-    private static Mesh BuildTile(float length, bool dashed)
+    /// <param name="kerbs">False for a junction square, whose sides open onto the next stretch.</param>
+    private static Mesh BuildTile(float length, bool dashed, bool kerbs = true)
     {
         var b = new MeshBuilder();
         float half = RoadTuning.RoadWidth / 2, kerb = 0.35f, verge = RoadTuning.VergeWidth;
@@ -95,7 +96,7 @@ public sealed class RoadContent
         {
             for (float z = 1f; z < length - 1f; z += 5f) Strip(-0.08f, 0.08f, z, z + 2.5f, 0.01f, LaneMark);
         }
-        for (float z = 0; z < length - 0.01f; z += 1f)
+        for (float z = 0; kerbs && z < length - 0.01f; z += 1f)
         {
             var c = ((int)z % 2 == 0) ? Kerb : LaneMark;
             Strip(-half - kerb, -half, z, MathF.Min(z + 1f, length), 0.02f, c);
