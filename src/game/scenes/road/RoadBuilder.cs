@@ -26,7 +26,11 @@ public sealed class RoadBuilder : Behaviour
     public const int KeptBehind = 2;
 
     private const int Capacity = 24;
-    private const float MarkerThickness = 0.2f, MarkerHeight = 4f;
+    /// <summary>
+    /// Markers are deep enough that the ball, at 1.3 units a tick at top speed, always overlaps one in
+    /// some tick: a thin one would be stepped over and its turn missed. Each is placed by its near face.
+    /// </summary>
+    private const float MarkerThickness = 2.6f, MarkerHeight = 4f;
     private const float EdgeWidth = 1f, EdgeHeight = 2.5f;
     private const float SceneryStep = 11f;
 
@@ -211,7 +215,8 @@ public sealed class RoadBuilder : Behaviour
         var marker = Use(laid, _turns);
         marker.Name = plan.Index + 1 < _turnNames.Length ? _turnNames[plan.Index + 1] : $"Change Move ({plan.Index + 1})";
         marker.Transform.Rotation = RoadGeometry.Facing(plan.Heading);
-        marker.Transform.Position = centre + new Vector3(0, MarkerHeight / 2, 0);
+        // Its near face on the junction's centre line: the ball turns when its front reaches the middle.
+        marker.Transform.Position = centre + plan.Direction * (MarkerThickness / 2) + new Vector3(0, MarkerHeight / 2, 0);
         marker.GetBehaviour<DetectBall>()!.Guidance = plan.NextHeading;
         var left = RoadGeometry.LeftOf(plan.NextHeading) * RoadTuning.LaneOffset;
         var targets = marker.Transform;
@@ -223,17 +228,18 @@ public sealed class RoadBuilder : Behaviour
     private void PlaceHillMarkers(LaidStretch laid)
     {
         var plan = laid.Plan;
-        // Half a ball past each change of slope: the ball's centre is over the kink when its front touches.
+        // The near face half a ball past each change of slope: the ball's centre is over the kink when its front touches.
+        float offset = RoadTuning.BallRadius + MarkerThickness / 2;
         var start = Use(laid, _hillStarts);
         start.Transform.Rotation = RoadGeometry.Facing(plan.Heading);
-        start.Transform.Position = plan.PointAt(plan.SlopeStart + RoadTuning.BallRadius) + new Vector3(0, MarkerHeight / 2, 0);
+        start.Transform.Position = plan.PointAt(plan.SlopeStart + offset) + new Vector3(0, MarkerHeight / 2, 0);
         var hill = start.GetBehaviour<DetectHillDownStart>()!;
         hill.Set_Grvity_Ball = plan.Slope;
         hill.Set_Heightcamera = RoadTuning.HillCameraHeight;
         hill.Set_Rotate_X = RoadTuning.HillCameraPitch;
         var end = Use(laid, _hillEnds);
         end.Transform.Rotation = RoadGeometry.Facing(plan.Heading);
-        end.Transform.Position = plan.PointAt(plan.SlopeEnd + RoadTuning.BallRadius) + new Vector3(0, MarkerHeight / 2, 0);
+        end.Transform.Position = plan.PointAt(plan.SlopeEnd + offset) + new Vector3(0, MarkerHeight / 2, 0);
     }
 
     private void PlaceObstacle(LaidStretch laid, int i)
