@@ -162,13 +162,7 @@ public sealed class GameScene : SceneDefinition
         roll.Mesh = mesh.Transform;
         roll.Radius = RoadTuning.BallRadius;
 
-        var hazard = scene.CreateObject("Hazard Sensor", obj.Transform);
-        var hazardShape = hazard.AddBehaviour<SphereCollider>();
-        hazardShape.Radius = RoadTuning.BallRadius + 0.05f;
-        hazardShape.IsTrigger = true;
-        hazard.AddBehaviour<AccidenColider>();
-
-        MakeWarnings(scene, obj.Transform);
+        MakeSensor(scene, obj.Transform);
         MakeShadow(scene, obj.Transform);
         camera.Player = obj.Transform;
         var dode = scene.CreateObject("FollowBallDode").Transform;
@@ -178,13 +172,18 @@ public sealed class GameScene : SceneDefinition
         return (holder, ball);
     }
 
-    /// <summary>The obstacle sensor: its children are the warnings, one shown at random while an obstacle is near.</summary>
-    private void MakeWarnings(Scene scene, Transform ball)
+    /// <summary>
+    /// The ball's one trigger, a little larger than the ball: the hazard trigger ends the run on obstacles and
+    /// the off-road area, the obstacle warning shows one of its children while a sensing zone is entered.
+    /// One shape for both keeps the physics' work per tick down.
+    /// </summary>
+    private void MakeSensor(Scene scene, Transform ball)
     {
-        var sensor = scene.CreateObject("Obstacle Sensor", ball);
+        var sensor = scene.CreateObject("Sensor", ball);
         var shape = sensor.AddBehaviour<SphereCollider>();
-        shape.Radius = RoadTuning.BallRadius;
+        shape.Radius = RoadTuning.BallRadius + 0.05f;
         shape.IsTrigger = true;
+        sensor.AddBehaviour<AccidenColider>();
         sensor.AddBehaviour<DetectMavaneh>();
         string[] signs = ["!", "!!"];
         foreach (var sign in signs)
