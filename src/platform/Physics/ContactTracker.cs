@@ -14,8 +14,8 @@ internal sealed class ContactTracker
 
     private sealed class Pair
     {
-        public required Collider A;
-        public required Collider B;
+        public Collider A = null!;
+        public Collider B = null!;
         public bool IsTrigger;
         public bool Entered;
         public long LastSeenTick;
@@ -24,6 +24,7 @@ internal sealed class ContactTracker
     }
 
     private readonly Dictionary<long, Pair> _pairs = new();
+    private readonly Stack<Pair> _spare = new();
     private readonly List<long> _ended = new();
     private long _tick;
 
@@ -39,7 +40,14 @@ internal sealed class ContactTracker
         long key = ((long)a.Id << 32) | (uint)b.Id;
         if (!_pairs.TryGetValue(key, out var pair))
         {
-            pair = new Pair { A = a, B = b, IsTrigger = isTrigger, Point = point, Normal = normal };
+            // Pairs are kept for reuse: the ball meets new road pieces all the time.
+            pair = _spare.Count > 0 ? _spare.Pop() : new Pair();
+            pair.A = a;
+            pair.B = b;
+            pair.IsTrigger = isTrigger;
+            pair.Entered = false;
+            pair.Point = point;
+            pair.Normal = normal;
             _pairs.Add(key, pair);
         }
         pair.LastSeenTick = _tick;
@@ -80,7 +88,15 @@ internal sealed class ContactTracker
 
     private void RemoveEnded()
     {
-        foreach (var key in _ended) _pairs.Remove(key);
+        foreach (var key in _ended)
+        {
+            if (_pairs.Remove(key, out var pair))
+            {
+                pair.A = null!;
+                pair.B = null!;
+                _spare.Push(pair);
+            }
+        }
         _ended.Clear();
     }
 }

@@ -300,7 +300,10 @@ public sealed class PhysicsWorld : IDisposable
         if (_events.Count > 0) DeliverEvents();
     }
 
-    private static void Deliver(Collider self, Collider other, ContactEvent e, Vector3 normal)
+    /// <summary>Handed to collision calls one after another; each call sees it only while it runs.</summary>
+    private readonly Collision _collision = new();
+
+    private void Deliver(Collider self, Collider other, ContactEvent e, Vector3 normal)
     {
         var obj = self.SceneObject;
         DeliverTo(obj, other, e, normal);
@@ -308,7 +311,7 @@ public sealed class PhysicsWorld : IDisposable
         if (bodyObject != null && bodyObject != obj) DeliverTo(bodyObject, other, e, normal);
     }
 
-    private static void DeliverTo(SceneObject obj, Collider other, ContactEvent e, Vector3 normal)
+    private void DeliverTo(SceneObject obj, Collider other, ContactEvent e, Vector3 normal)
     {
         var behaviours = obj.BehaviourList;
         Collision? collision = null;
@@ -325,7 +328,7 @@ public sealed class PhysicsWorld : IDisposable
                 }
                 else
                 {
-                    collision ??= new Collision(other, e.Point, normal);
+                    collision ??= _collision.Set(other, e.Point, normal);
                     if (e.Began) b.OnCollisionEnter(collision);
                     else b.OnCollisionExit(collision);
                 }
