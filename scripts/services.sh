@@ -3,14 +3,21 @@
 # when the machine has none running, so window and sound tests run the same on a desktop, a server and CI.
 
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
-  for n in 99 98 97 96; do
-    if [ ! -e "/tmp/.X11-unix/X$n" ]; then
-      Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
-      for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-      export DISPLAY=":$n"
-      echo "Started a virtual display on $DISPLAY"
-      break
+  for n in 99 98 97 96 95 94 93 92 91 90; do
+    if [ -e "/tmp/.X11-unix/X$n" ]; then
+      # A display already there: use it if it answers, else try the next number.
+      if command -v xdpyinfo >/dev/null 2>&1 && xdpyinfo -display ":$n" >/dev/null 2>&1; then
+        export DISPLAY=":$n"
+        echo "Using the virtual display already on $DISPLAY"
+        break
+      fi
+      continue
     fi
+    Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
+    for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
+    export DISPLAY=":$n"
+    echo "Started a virtual display on $DISPLAY"
+    break
   done
 fi
 
