@@ -14,6 +14,10 @@ public interface IUiPainter
     /// <summary>The part <paramref name="source"/> (in 0..1 of the texture) of a texture, stretched over <paramref name="rect"/>.</summary>
     void DrawTexture(in UiBounds rect, Texture texture, in UiBounds source, ColorF tint);
 
+    /// <summary>As <see cref="DrawTexture(in UiBounds, Texture, in UiBounds, ColorF)"/>, turned by <paramref name="rotationDegrees"/> clockwise about the rectangle's centre.</summary>
+    void DrawTexture(in UiBounds rect, Texture texture, in UiBounds source, ColorF tint, float rotationDegrees) =>
+        DrawTexture(rect, texture, source, tint);
+
     /// <summary>A disc or ring filled clockwise (or anticlockwise) from the top by <paramref name="amount"/> of a turn, turned by <paramref name="rotationDegrees"/>.</summary>
     void FillRadial(in UiBounds rect, ColorF color, float amount, UiRadialShape shape, bool clockwise, float rotationDegrees);
 

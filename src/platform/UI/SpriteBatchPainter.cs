@@ -76,18 +76,20 @@ internal sealed class SpriteBatchPainter : IUiPainter, IDisposable
 
     public void DrawTexture(in UiBounds rect, Texture texture, in UiBounds source, ColorF tint)
     {
-        if (texture.NeedsUpload)
-        {
-            // An upload inside a batch would leave the GL binding behind the device's back.
-            End();
-            texture.GetGpu(_device);
-            _device.Textures[0] = null;
-            Begin();
-        }
-        var gpu = texture.GetGpu(_device);
-        var from = new XnaRectangle((int)(source.X * gpu.Width), (int)(source.Y * gpu.Height),
-            Math.Max(1, (int)(source.Width * gpu.Width)), Math.Max(1, (int)(source.Height * gpu.Height)));
+        var gpu = Uploaded(texture);
+        var from = SourcePixels(gpu, source);
         Stretch(gpu, from, rect.X, rect.Y, rect.Width, rect.Height, UiShapeTextures.Premultiplied(tint));
+    }
+
+    public void DrawTexture(in UiBounds rect, Texture texture, in UiBounds source, ColorF tint, float rotationDegrees)
+    {
+        if (rect.Width <= 0f || rect.Height <= 0f) return;
+        var gpu = Uploaded(texture);
+        var from = SourcePixels(gpu, source);
+        var center = rect.Center;
+        _batch.Draw(gpu, new XnaVector2(center.X, center.Y), from, UiShapeTextures.Premultiplied(tint),
+            rotationDegrees * MathF.PI / 180f, new XnaVector2(from.Width * 0.5f, from.Height * 0.5f),
+            new XnaVector2(rect.Width / from.Width, rect.Height / from.Height), SpriteEffects.None, 0f);
     }
 
     public void FillRadial(in UiBounds rect, ColorF color, float amount, UiRadialShape shape, bool clockwise, float rotationDegrees)
@@ -177,6 +179,23 @@ internal sealed class SpriteBatchPainter : IUiPainter, IDisposable
         _batch.End();
         _begun = false;
     }
+
+    private Texture2D Uploaded(Texture texture)
+    {
+        if (texture.NeedsUpload)
+        {
+            // An upload inside a batch would leave the GL binding behind the device's back.
+            End();
+            texture.GetGpu(_device);
+            _device.Textures[0] = null;
+            Begin();
+        }
+        return texture.GetGpu(_device);
+    }
+
+    private static XnaRectangle SourcePixels(Texture2D gpu, in UiBounds source) =>
+        new((int)(source.X * gpu.Width), (int)(source.Y * gpu.Height),
+            Math.Max(1, (int)(source.Width * gpu.Width)), Math.Max(1, (int)(source.Height * gpu.Height)));
 
     private void Stretch(Texture2D texture, XnaRectangle source, float x, float y, float width, float height, XnaColor color)
     {

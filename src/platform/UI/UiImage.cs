@@ -35,7 +35,7 @@ public sealed class UiImage : UiGraphic
     /// <summary>A radial fill runs clockwise from the top (false: anticlockwise).</summary>
     public bool Clockwise { get; set; } = true;
 
-    /// <summary>Turns a radial fill, in degrees clockwise, as a spinner does each frame.</summary>
+    /// <summary>Turns a radial fill or a textured image about its centre, in degrees clockwise, as a spinner or a falling leaf does.</summary>
     public float RotationDegrees { get; set; }
 
     protected internal override void Draw(IUiPainter painter, in UiBounds rect, float scale, float alpha)
@@ -58,7 +58,8 @@ public sealed class UiImage : UiGraphic
 
     private void Paint(IUiPainter painter, in UiBounds rect, in UiBounds source, ColorF color, float scale)
     {
-        if (Texture != null) painter.DrawTexture(rect, Texture, source, color);
+        if (Texture != null && RotationDegrees != 0f) painter.DrawTexture(rect, Texture, source, color, RotationDegrees);
+        else if (Texture != null) painter.DrawTexture(rect, Texture, source, color);
         else painter.FillRect(rect, color, CornerRadius * scale);
     }
 
