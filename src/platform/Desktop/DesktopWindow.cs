@@ -118,7 +118,7 @@ public sealed class DesktopWindow : Game
         TakeScreenshotWhenDue();
         _report.RecordFrame(_frameWatch.Elapsed.TotalMilliseconds);
         _pacer.Wait(_engine.Clock.TargetFrameRate);
-        if (!_firstFrameDrawn && _engine.ActiveScene != null)
+        if (!_firstFrameDrawn && _engine.ActiveScene is { IsLoader: false })
         {
             _firstFrameDrawn = true;
             _report.MarkInteractive();

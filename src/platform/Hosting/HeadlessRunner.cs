@@ -31,7 +31,7 @@ public static class HeadlessRunner
             fakeRealTime += FrameSeconds;
             engine.RunFrame(FrameSeconds, fakeRealTime);
             report.RecordFrame(watch.Elapsed.TotalMilliseconds);
-            if (engine.ActiveScene != null) report.MarkInteractive();
+            if (engine.ActiveScene is { IsLoader: false }) report.MarkInteractive();
         }
     }
 }

@@ -13,4 +13,10 @@ public abstract class SceneDefinition
 
     /// <summary>Creates the scene's objects on the main thread, yielding the share done (0 to 1) after each slice.</summary>
     public abstract IEnumerable<float> Build(Scene scene);
+
+    /// <summary>
+    /// True for a scene that only shows the loading of the next one: the game is not interactive yet
+    /// while it shows, so start-up time and steady-state measurements begin after it.
+    /// </summary>
+    public virtual bool IsLoader => false;
 }

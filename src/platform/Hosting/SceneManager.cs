@@ -54,11 +54,12 @@ public sealed class SceneManager
         if (!_catalog.TryGetValue(buildIndex, out var entry))
             throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
         var operation = new LoadOperation(buildIndex);
+        var definition = entry.Factory();
         var loading = new Loading
         {
             Operation = operation,
-            Definition = entry.Factory(),
-            Scene = new Scene(entry.Name, _engine.Clock, _engine.Random, buildIndex) { Engine = _engine },
+            Definition = definition,
+            Scene = new Scene(entry.Name, _engine.Clock, _engine.Random, buildIndex) { Engine = _engine, IsLoader = definition.IsLoader },
         };
         var token = _cancel.Token;
         loading.Prepare = Task.Run(() => loading.Definition.PrepareAsync(new DirectProgress(loading), token), token);

@@ -34,6 +34,9 @@ public sealed class Scene : IDisposable
     /// <summary>Index in the game's scene list (0 the start scene, 1 the game scene), or -1.</summary>
     public int BuildIndex { get; }
 
+    /// <summary>True for a scene that only shows the loading of the next one.</summary>
+    public bool IsLoader { get; internal set; }
+
     public GameClock Clock { get; }
 
     /// <summary>The engine's one random source.</summary>
