@@ -5,6 +5,9 @@ cd "$(dirname "$0")/.."
 bash scripts/setup.sh
 # shellcheck source=scripts/services.sh
 . scripts/services.sh
+# The record server's store tests run against PostgreSQL as well as SQLite.
+# shellcheck source=scripts/postgres.sh
+. scripts/postgres.sh
 
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT

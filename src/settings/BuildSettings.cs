@@ -86,6 +86,27 @@ public sealed class BuildSettings
     /// <summary>The WhatsApp support number in international form: digits only, no '+'.</summary>
     public string SupportWhatsappNumber => _values[SettingKeys.SupportWhatsappNumber];
 
+    /// <summary>The address the record server listens on: http, a numeric IP or localhost, and a port (0 picks a free one).</summary>
+    public string RecordServerListen => _values[SettingKeys.RecordServerListen];
+
+    /// <summary>The record server's data folder (its SQLite file); empty for the user's data folder.</summary>
+    public string RecordServerDataFolder => _values[SettingKeys.RecordServerDataFolder];
+
+    /// <summary>The PostgreSQL connection string of a shared record server; empty to keep the records in SQLite. A secret.</summary>
+    public string RecordServerPostgres => _values[SettingKeys.RecordServerPostgres];
+
+    /// <summary>The bad-word list the record server checks names against; empty for the list shipped beside it.</summary>
+    public string RecordServerBadWordsPath => _values[SettingKeys.RecordServerBadWordsPath];
+
+    /// <summary>The highest score the record server accepts.</summary>
+    public int RecordServerScoreCeiling => ParseWholeNumber(SettingKeys.RecordServerScoreCeiling);
+
+    /// <summary>How many form posts one client address may make per minute.</summary>
+    public int RecordServerPostsPerMinute => ParseWholeNumber(SettingKeys.RecordServerPostsPerMinute);
+
+    /// <summary>How many list and health requests one client address may make per minute.</summary>
+    public int RecordServerListsPerMinute => ParseWholeNumber(SettingKeys.RecordServerListsPerMinute);
+
     /// <summary>Loads the settings file beside the program, with the process's environment overrides.</summary>
     /// <exception cref="BuildSettingsException">The file is missing or malformed, or a setting is missing or malformed.</exception>
     public static BuildSettings Load() => Load(DefaultFilePath, Environment.GetEnvironmentVariable);
@@ -138,7 +159,11 @@ public sealed class BuildSettings
     }
 
     private static string Normalise(string key, string value) =>
-        key is SettingKeys.RecordServerHost or SettingKeys.StoreWebHost ? SettingRules.NormaliseHost(value) : value;
+        key is SettingKeys.RecordServerHost or SettingKeys.StoreWebHost or SettingKeys.RecordServerListen
+            ? SettingRules.NormaliseHost(value) : value;
+
+    // Checked when the file was loaded, so the parse cannot fail here.
+    private int ParseWholeNumber(string key) => int.Parse(_values[key], System.Globalization.CultureInfo.InvariantCulture);
 
     private static Dictionary<string, string> ReadFile(string path)
     {

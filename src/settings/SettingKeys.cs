@@ -19,4 +19,11 @@ public static class SettingKeys
     public const string StorePublisherId = "store_publisher_id";
     public const string SupportTelegramAccount = "support_telegram_account";
     public const string SupportWhatsappNumber = "support_whatsapp_number";
+    public const string RecordServerListen = "record_server_listen";
+    public const string RecordServerDataFolder = "record_server_data_folder";
+    public const string RecordServerPostgres = "record_server_postgres";
+    public const string RecordServerBadWordsPath = "record_server_bad_words_path";
+    public const string RecordServerScoreCeiling = "record_server_score_ceiling";
+    public const string RecordServerPostsPerMinute = "record_server_posts_per_minute";
+    public const string RecordServerListsPerMinute = "record_server_lists_per_minute";
 }

@@ -24,9 +24,18 @@ internal static partial class SettingRules
         (SettingKeys.StorePublisherId, TokenRequirement, IsToken),
         (SettingKeys.SupportTelegramAccount, "a Telegram user name without '@': 5 to 32 ASCII letters, digits or '_', starting with a letter", TelegramAccountPattern().IsMatch),
         (SettingKeys.SupportWhatsappNumber, "an international phone number of 7 to 15 digits, without '+', spaces or a leading 0", PhoneNumberPattern().IsMatch),
+        (SettingKeys.RecordServerListen, "an http address of a numeric IP or localhost with no path, query or fragment, such as http://127.0.0.1:5080", IsListenAddress),
+        (SettingKeys.RecordServerDataFolder, "empty (the user's data folder) or a folder path without control characters", HasNoControlCharacters),
+        (SettingKeys.RecordServerPostgres, "empty (SQLite) or a PostgreSQL connection string without control characters", HasNoControlCharacters),
+        (SettingKeys.RecordServerBadWordsPath, "empty (the list shipped beside the server) or a file path without control characters", HasNoControlCharacters),
+        (SettingKeys.RecordServerScoreCeiling, WholeNumberRequirement, IsPositiveWholeNumber),
+        (SettingKeys.RecordServerPostsPerMinute, WholeNumberRequirement, IsPositiveWholeNumber),
+        (SettingKeys.RecordServerListsPerMinute, WholeNumberRequirement, IsPositiveWholeNumber),
     ];
 
     private const string TokenRequirement = "a non-empty text of printable ASCII characters without spaces";
+
+    private const string WholeNumberRequirement = "a whole number from 1 to 2147483647, digits only";
 
     /// <summary>The host without the one trailing '/' a hand-written address may carry.</summary>
     internal static string NormaliseHost(string host) => host.EndsWith('/') ? host[..^1] : host;
@@ -59,6 +68,24 @@ internal static partial class SettingRules
             && uri.AbsolutePath == "/"
             && uri.Query.Length == 0
             && uri.Fragment.Length == 0;
+    }
+
+    private static bool HasNoControlCharacters(string value)
+    {
+        foreach (char c in value)
+            if (char.IsControl(c)) return false;
+        return true;
+    }
+
+    private static bool IsPositiveWholeNumber(string value) =>
+        int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0;
+
+    private static bool IsListenAddress(string value)
+    {
+        // The server binds to what this names, so a host name other than localhost would need a lookup at start.
+        if (!IsHost(value, httpsOnly: false) || !Uri.TryCreate(value, UriKind.Absolute, out var uri)) return false;
+        return uri.Scheme == Uri.UriSchemeHttp
+            && (uri.HostNameType is UriHostNameType.IPv4 or UriHostNameType.IPv6 || uri.Host == "localhost");
     }
 
     private static bool IsDigitCodeTable(string value)

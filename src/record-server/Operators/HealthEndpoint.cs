@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Ghaltan.RecordServer.Leaderboard;
+using Ghaltan.RecordServer.Store;
+
+namespace Ghaltan.RecordServer.Operators;
+
+/// <summary>"/health": whether the store answers, and what the list served from memory holds.</summary>
+internal sealed class HealthEndpoint
+{
+    public const string Path = "/health";
+
+    private readonly IRecordStore _store;
+    private readonly LeaderboardPublisher _publisher;
+    private readonly ILogger _log;
+
+    public HealthEndpoint(IRecordStore store, LeaderboardPublisher publisher, ILogger log)
+    {
+        _store = store;
+        _publisher = publisher;
+        _log = log;
+    }
+
+    /// <summary>200 with a JSON report when the store answers, 503 when it does not.</summary>
+    public async Task HandleAsync(HttpContext context)
+    {
+        var list = _publisher.Current;
+        long? revision = null;
+        try
+        {
+            revision = await _store.ReadRevisionAsync(context.RequestAborted);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            _log.LogError(e, "The health check could not reach the record store");
+        }
+        context.Response.StatusCode = revision is null ? StatusCodes.Status503ServiceUnavailable : StatusCodes.Status200OK;
+        context.Response.ContentType = "application/json";
+        await context.Response.Body.WriteAsync(Report(list, revision), context.RequestAborted);
+    }
+
+    private byte[] Report(LeaderboardSnapshot list, long? revision)
+    {
+        using var output = new MemoryStream();
+        using (var json = new Utf8JsonWriter(output))
+        {
+            json.WriteStartObject();
+            json.WriteString("status", revision is null ? "store unavailable" : "ok");
+            json.WriteString("store", _store.Engine);
+            if (revision is not null) json.WriteNumber("storeRevision", revision.Value);
+            json.WriteNumber("listNames", list.Count);
+            json.WriteNumber("listRevision", list.Revision);
+            json.WriteString("listBuiltAt", list.BuiltAt);
+            json.WriteNumber("listBuildMilliseconds", Math.Round(list.BuildMilliseconds, 1));
+            json.WriteNumber("listBytes", list.Plain.Length);
+            json.WriteEndObject();
+        }
+        return output.ToArray();
+    }
+}

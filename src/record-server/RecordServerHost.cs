@@ -1,0 +1,153 @@
+using System.Net;
+using System.Threading.RateLimiting;
+using Ghaltan.RecordServer.Leaderboard;
+using Ghaltan.RecordServer.Names;
+using Ghaltan.RecordServer.Operators;
+using Ghaltan.RecordServer.Protocol;
+using Ghaltan.RecordServer.Store;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.Extensions.Logging.Console;
+
+namespace Ghaltan.RecordServer;
+
+/// <summary>Starts a record server: in the game's process on loopback, or as the program of this project.</summary>
+public static class RecordServerHost
+{
+    private const string PostsPolicy = "posts";
+    private const string ListsPolicy = "lists";
+    private const string LogCategory = "Ghaltan.RecordServer";
+
+    /// <summary>
+    /// Opens the store (creating or migrating its schema), builds the list, and starts listening. The returned
+    /// server tells the address it bound to; dispose it to stop.
+    /// </summary>
+    /// <exception cref="ArgumentException">The options name an address that is not http on a numeric IP or localhost.</exception>
+    /// <exception cref="InvalidDataException">The bad-word list is missing or malformed.</exception>
+    public static async Task<RunningRecordServer> StartAsync(RecordServerOptions options, CancellationToken cancel = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var endpoint = EndpointOf(options.Listen);
+        var names = new NameRules(BadWordList.Load(options.BadWordsPath));
+        var scores = new ScoreKey(options.DigitCodes, options.ScoreCeiling);
+        var app = Build(options, endpoint);
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
+        IRecordStore? store = null;
+        LeaderboardPublisher? publisher = null;
+        SubmissionQueue? queue = null;
+        try
+        {
+            store = await RecordStores.OpenAsync(options, cancel);
+            publisher = new LeaderboardPublisher(store, options.ListRebuildDelay, options.RevisionPollInterval, options.Clock, log);
+            await publisher.RebuildAsync(cancel);
+            queue = new SubmissionQueue(store, options.Clock, options.QueueCapacity, publisher.MarkChanged, log);
+            Map(app, new RateEndpoint(names, scores, options.NameValue, options.MaxBodyBytes, store, queue, log),
+                new ListEndpoint(publisher), new HealthEndpoint(store, publisher, log));
+            await app.StartAsync(cancel);
+            publisher.Start();
+            var address = BoundAddress(app);
+            if (!IPAddress.IsLoopback(endpoint.Address))
+                log.LogWarning("Listening beyond loopback on {Address}, as record_server_listen asks", address);
+            log.LogInformation("Record server on {Address}: {Count} names in {Store}", address, publisher.Current.Count, store.Engine);
+            return new RunningRecordServer(app, store, queue, publisher, address);
+        }
+        catch
+        {
+            if (queue is not null) await queue.DisposeAsync();
+            if (publisher is not null) await publisher.DisposeAsync();
+            if (store is not null) await store.DisposeAsync();
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    private static IPEndPoint EndpointOf(Uri listen)
+    {
+        if (!listen.IsAbsoluteUri || listen.Scheme != Uri.UriSchemeHttp || listen.AbsolutePath != "/" || listen.Query.Length > 0)
+            throw new ArgumentException($"The record server listens on an http address with no path, such as http://127.0.0.1:5080, not {listen}", nameof(listen));
+        if (listen.Host == "localhost") return new IPEndPoint(IPAddress.Loopback, listen.Port);
+        if (!IPAddress.TryParse(listen.DnsSafeHost, out var address))
+            throw new ArgumentException($"The record server listens on a numeric IP address or localhost, not {listen.Host}", nameof(listen));
+        return new IPEndPoint(address, listen.Port);
+    }
+
+    private static WebApplication Build(RecordServerOptions options, IPEndPoint endpoint)
+    {
+        // The empty builder reads no appsettings file and no ASPNETCORE_ variables: in the game's process the
+        // server must do what its options say and nothing else.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
+        ConfigureLogging(builder, options);
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+            kestrel.Limits.MaxRequestLineSize = 4096;
+            kestrel.Listen(endpoint);
+        });
+        builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(5));
+        builder.Services.AddRoutingCore();
+        builder.Services.AddRateLimiter(limits => ConfigureRateLimits(limits, options));
+        return builder.Build();
+    }
+
+    private static void ConfigureLogging(WebApplicationBuilder builder, RecordServerOptions options)
+    {
+        // ASP.NET logs every request at Information; at thousands a second that would be most of the work.
+        builder.Logging.SetMinimumLevel(LogLevel.Information);
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        if (options.Logging is not null)
+        {
+            options.Logging(builder.Logging);
+            return;
+        }
+        builder.Logging.AddSimpleConsole(console =>
+        {
+            console.SingleLine = true;
+            console.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
+        });
+        // A flood of refused requests must not slow the server down waiting for the console.
+        builder.Services.Configure<ConsoleLoggerOptions>(console => console.QueueFullMode = ConsoleLoggerQueueFullMode.DropWrite);
+    }
+
+    private static void ConfigureRateLimits(RateLimiterOptions limits, RecordServerOptions options)
+    {
+        limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+        limits.OnRejected = static (rejected, cancel) =>
+        {
+            var context = rejected.HttpContext;
+            var log = context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
+            RefusalLog.Request(log, StatusCodes.Status429TooManyRequests, context.Request.Method, context.Request.Path.Value ?? "",
+                RefusalLog.AddressOf(context), "rate limit");
+            context.Response.ContentType = "text/plain; charset=utf-8";
+            return new ValueTask(context.Response.WriteAsync("too many requests", cancel));
+        };
+        limits.AddPolicy(PostsPolicy, context => PerClient(context, options.PostsPerMinute));
+        limits.AddPolicy(ListsPolicy, context => PerClient(context, options.ListsPerMinute));
+    }
+
+    private static RateLimitPartition<IPAddress> PerClient(HttpContext context, int perMinute) =>
+        RateLimitPartition.GetFixedWindowLimiter(ClientPartition.Of(context), _ => new FixedWindowRateLimiterOptions
+        {
+            PermitLimit = perMinute,
+            Window = TimeSpan.FromMinutes(1),
+            QueueLimit = 0,
+        });
+
+    private static void Map(WebApplication app, RateEndpoint rate, ListEndpoint list, HealthEndpoint health)
+    {
+        app.UseRateLimiter();
+        app.MapPost(RateEndpoint.Path, rate.HandleAsync).RequireRateLimiting(PostsPolicy);
+        string[] getOrHead = [HttpMethods.Get, HttpMethods.Head];
+        app.MapMethods(ListEndpoint.Path, getOrHead, list.HandleAsync).RequireRateLimiting(ListsPolicy);
+        app.MapMethods(ListEndpoint.SecondPath, getOrHead, list.HandleAsync).RequireRateLimiting(ListsPolicy);
+        app.MapGet(HealthEndpoint.Path, health.HandleAsync).RequireRateLimiting(ListsPolicy);
+    }
+
+    private static Uri BoundAddress(WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses;
+        return new Uri(addresses.First());
+    }
+}

@@ -1,0 +1,34 @@
+namespace Ghaltan.RecordServer.Store;
+
+/// <summary>Where the registered names and their best scores live: SQLite or PostgreSQL.</summary>
+/// <remarks>
+/// Writes are serialised by the store itself, across processes too (a second server on the same database,
+/// or an operator command), so a decision is always taken on the records as they are.
+/// The revision counts the changes that show in the list, so that any process can tell when its list is old.
+/// </remarks>
+internal interface IRecordStore : IAsyncDisposable
+{
+    /// <summary>"sqlite" or "postgresql".</summary>
+    string Engine { get; }
+
+    /// <summary>Creates the schema, or migrates an older one; refuses a schema newer than this server knows.</summary>
+    Task InitialiseAsync(CancellationToken cancel);
+
+    /// <summary>True when a name with this look-alike key is registered.</summary>
+    Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel);
+
+    /// <summary>Decides and stores <paramref name="batch"/> in one transaction; one outcome per submission, in order.</summary>
+    Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, CancellationToken cancel);
+
+    /// <summary>Every registered name with its score, unsorted, and the revision they belong to.</summary>
+    Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel);
+
+    /// <summary>The revision: it grows with every change that shows in the list.</summary>
+    Task<long> ReadRevisionAsync(CancellationToken cancel);
+
+    /// <summary>Removes the name with this look-alike key; returns its name as registered, or null when there was none.</summary>
+    Task<string?> RemoveAsync(string nameKey, CancellationToken cancel);
+
+    /// <summary>The records with refused posts (implausible scores, other installations' tokens), or with an untimed score of at least <paramref name="untimedScoreAlarm"/>.</summary>
+    Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel);
+}

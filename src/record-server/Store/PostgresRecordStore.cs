@@ -1,0 +1,246 @@
+using Npgsql;
+using NpgsqlTypes;
+
+namespace Ghaltan.RecordServer.Store;
+
+/// <summary>The records in PostgreSQL, for a record server shared by many hosts or processes.</summary>
+/// <remarks>
+/// Every write transaction first locks the revision row, so writers take turns across all the servers on the
+/// database and each decision sees the records as they are; readers never wait for it. The tables live in
+/// the connection's search path, so one database can hold several servers' records in separate schemas.
+/// </remarks>
+internal sealed class PostgresRecordStore : IRecordStore
+{
+    private static readonly string[][] Migrations =
+    [
+        [
+            """
+            CREATE TABLE records (
+                name_key text NOT NULL PRIMARY KEY,
+                name text NOT NULL,
+                token_hash bytea NOT NULL,
+                score integer NOT NULL,
+                registered_at bigint NOT NULL,
+                score_at bigint NOT NULL,
+                time_bounded boolean NOT NULL,
+                unbounded_score integer NOT NULL,
+                implausible_refusals integer NOT NULL,
+                foreign_token_refusals integer NOT NULL
+            )
+            """,
+        ],
+    ];
+
+    private const string Columns =
+        "name_key, name, token_hash, score, registered_at, score_at, time_bounded, unbounded_score, implausible_refusals, foreign_token_refusals";
+
+    private const int RecordColumnCount = 10;
+
+    private const string LockRevision = $"SELECT value FROM meta WHERE key = '{StoreSchema.RevisionKey}' FOR UPDATE";
+    private const string BumpRevision = $"UPDATE meta SET value = value + 1 WHERE key = '{StoreSchema.RevisionKey}'";
+
+    // unnest turns the arrays back into rows, so a whole batch is written by one statement in one round trip.
+    private const string Upsert = $"""
+        INSERT INTO records ({Columns})
+        SELECT * FROM unnest(@keys, @names, @hashes, @scores, @registered, @at, @bounded, @unbounded, @implausible, @foreign)
+        ON CONFLICT (name_key) DO UPDATE SET name = excluded.name, token_hash = excluded.token_hash, score = excluded.score,
+            registered_at = excluded.registered_at, score_at = excluded.score_at, time_bounded = excluded.time_bounded,
+            unbounded_score = excluded.unbounded_score, implausible_refusals = excluded.implausible_refusals,
+            foreign_token_refusals = excluded.foreign_token_refusals
+        """;
+
+    private readonly NpgsqlDataSource _source;
+    private readonly SubmissionRules _rules;
+
+    public PostgresRecordStore(string connectionString, SubmissionRules rules)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        // The same few statements run all day; preparing them saves a parse per batch.
+        if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 16;
+        // The server changes no session state, and the reset on every return to the pool would cost a round
+        // trip of its own on the next use.
+        builder.NoResetOnClose = true;
+        _source = NpgsqlDataSource.Create(builder);
+        _rules = rules;
+    }
+
+    public string Engine => "postgresql";
+
+    public async Task InitialiseAsync(CancellationToken cancel)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        // Two servers starting at once on an empty schema would both try to create it.
+        await ExecuteAsync(connection, "SELECT pg_advisory_xact_lock(7158, hashtext(current_schema()))", cancel);
+        await ExecuteAsync(connection, "CREATE TABLE IF NOT EXISTS meta (key text NOT NULL PRIMARY KEY, value bigint NOT NULL)", cancel);
+        await ExecuteAsync(connection,
+            $"INSERT INTO meta (key, value) VALUES ('{StoreSchema.SchemaKey}', 0), ('{StoreSchema.RevisionKey}', 0) ON CONFLICT (key) DO NOTHING", cancel);
+        await using var read = new NpgsqlCommand($"SELECT value FROM meta WHERE key = '{StoreSchema.SchemaKey}'", connection);
+        long version = (long)(await read.ExecuteScalarAsync(cancel))!;
+        if (version > StoreSchema.CurrentVersion) throw StoreSchema.TooNew($"{connection.Database} ({connection.Host})", version);
+        for (long step = version; step < Migrations.Length; step++)
+            foreach (string statement in Migrations[step])
+                await ExecuteAsync(connection, statement, cancel);
+        await ExecuteAsync(connection, $"UPDATE meta SET value = {Migrations.Length} WHERE key = '{StoreSchema.SchemaKey}'", cancel);
+        await transaction.CommitAsync(cancel);
+    }
+
+    public async Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel)
+    {
+        await using var command = _source.CreateCommand("SELECT 1 FROM records WHERE name_key = @key");
+        command.Parameters.AddWithValue("key", nameKey);
+        return await command.ExecuteScalarAsync(cancel) is not null;
+    }
+
+    public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, CancellationToken cancel)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        var rows = await LockAndSelectAsync(connection, batch, cancel);
+        var changed = new Dictionary<string, StoredRecord>(StringComparer.Ordinal);
+        var outcomes = new SubmissionOutcome[batch.Count];
+        bool listChanged = _rules.Decide(batch, now, rows, changed, outcomes);
+        if (changed.Count > 0) await WriteAsync(connection, changed.Values, listChanged, cancel);
+        await transaction.CommitAsync(cancel);
+        return outcomes;
+    }
+
+    public async Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        // Repeatable read: the revision and the rows come from one snapshot.
+        await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.RepeatableRead, cancel);
+        long revision = await ReadRevisionAsync(connection, cancel);
+        await using var command = new NpgsqlCommand("SELECT name, score, score_at FROM records", connection);
+        var rows = new List<LeaderboardRow>();
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+            while (await reader.ReadAsync(cancel))
+                rows.Add(new LeaderboardRow(reader.GetString(0), reader.GetInt32(1), reader.GetInt64(2)));
+        await transaction.CommitAsync(cancel);
+        return new LeaderboardData(revision, rows);
+    }
+
+    public async Task<long> ReadRevisionAsync(CancellationToken cancel)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        return await ReadRevisionAsync(connection, cancel);
+    }
+
+    public async Task<string?> RemoveAsync(string nameKey, CancellationToken cancel)
+    {
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        await using var transaction = await connection.BeginTransactionAsync(cancel);
+        await ExecuteAsync(connection, LockRevision, cancel);
+        await using var delete = new NpgsqlCommand("DELETE FROM records WHERE name_key = @key RETURNING name", connection);
+        delete.Parameters.AddWithValue("key", nameKey);
+        string? name = (string?)await delete.ExecuteScalarAsync(cancel);
+        if (name is not null) await ExecuteAsync(connection, BumpRevision, cancel);
+        await transaction.CommitAsync(cancel);
+        return name;
+    }
+
+    public async Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel)
+    {
+        await using var command = _source.CreateCommand(
+            $"SELECT {Columns} FROM records WHERE implausible_refusals > 0 OR foreign_token_refusals > 0 OR unbounded_score >= @alarm");
+        command.Parameters.AddWithValue("alarm", untimedScoreAlarm);
+        var records = new List<StoredRecord>();
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel)) records.Add(ReadRecord(reader));
+        return records;
+    }
+
+    public ValueTask DisposeAsync() => _source.DisposeAsync();
+
+    private static async Task<Dictionary<string, StoredRecord>> LockAndSelectAsync(NpgsqlConnection connection,
+        IReadOnlyList<Submission> batch, CancellationToken cancel)
+    {
+        var keys = new string[batch.Count];
+        for (int i = 0; i < keys.Length; i++) keys[i] = batch[i].NameKey;
+        // All three go in one round trip; the lock comes first, so the rows are read after any writer before us committed.
+        await using var command = new NpgsqlBatch(connection)
+        {
+            BatchCommands =
+            {
+                // A plan made once for any array of keys, while the table was still small, scans the whole table
+                // ever after; planning each time for the keys at hand keeps to the index.
+                new NpgsqlBatchCommand("SET LOCAL plan_cache_mode = force_custom_plan"),
+                new NpgsqlBatchCommand(LockRevision),
+                new NpgsqlBatchCommand($"SELECT {Columns} FROM records WHERE name_key = ANY(@keys)")
+                {
+                    Parameters = { new NpgsqlParameter<string[]>("keys", NpgsqlDbType.Array | NpgsqlDbType.Text) { TypedValue = keys } },
+                },
+            },
+        };
+        var rows = new Dictionary<string, StoredRecord>(batch.Count, StringComparer.Ordinal);
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        // Only the last statement returns records; which results the others leave in the reader is Npgsql's business.
+        do
+        {
+            if (reader.FieldCount != RecordColumnCount) continue;
+            while (await reader.ReadAsync(cancel))
+            {
+                var record = ReadRecord(reader);
+                rows[record.NameKey] = record;
+            }
+        } while (await reader.NextResultAsync(cancel));
+        return rows;
+    }
+
+    private static async Task WriteAsync(NpgsqlConnection connection, ICollection<StoredRecord> records, bool bumpRevision, CancellationToken cancel)
+    {
+        int n = records.Count;
+        var keys = new string[n];
+        var names = new string[n];
+        var hashes = new byte[n][];
+        var scores = new int[n];
+        var registered = new long[n];
+        var at = new long[n];
+        var bounded = new bool[n];
+        var unbounded = new int[n];
+        var implausible = new int[n];
+        var foreign = new int[n];
+        int i = 0;
+        foreach (var r in records)
+        {
+            (keys[i], names[i], hashes[i], scores[i], registered[i]) = (r.NameKey, r.Name, r.TokenHash, r.Score, r.RegisteredAt);
+            (at[i], bounded[i], unbounded[i], implausible[i], foreign[i]) = (r.ScoreAt, r.TimeBounded, r.UnboundedScore, r.ImplausibleRefusals, r.ForeignTokenRefusals);
+            i++;
+        }
+        var upsert = new NpgsqlBatchCommand(Upsert)
+        {
+            Parameters =
+            {
+                new NpgsqlParameter<string[]>("keys", NpgsqlDbType.Array | NpgsqlDbType.Text) { TypedValue = keys },
+                new NpgsqlParameter<string[]>("names", NpgsqlDbType.Array | NpgsqlDbType.Text) { TypedValue = names },
+                new NpgsqlParameter<byte[][]>("hashes", NpgsqlDbType.Array | NpgsqlDbType.Bytea) { TypedValue = hashes },
+                new NpgsqlParameter<int[]>("scores", NpgsqlDbType.Array | NpgsqlDbType.Integer) { TypedValue = scores },
+                new NpgsqlParameter<long[]>("registered", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = registered },
+                new NpgsqlParameter<long[]>("at", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = at },
+                new NpgsqlParameter<bool[]>("bounded", NpgsqlDbType.Array | NpgsqlDbType.Boolean) { TypedValue = bounded },
+                new NpgsqlParameter<int[]>("unbounded", NpgsqlDbType.Array | NpgsqlDbType.Integer) { TypedValue = unbounded },
+                new NpgsqlParameter<int[]>("implausible", NpgsqlDbType.Array | NpgsqlDbType.Integer) { TypedValue = implausible },
+                new NpgsqlParameter<int[]>("foreign", NpgsqlDbType.Array | NpgsqlDbType.Integer) { TypedValue = foreign },
+            },
+        };
+        await using var command = new NpgsqlBatch(connection) { BatchCommands = { upsert } };
+        if (bumpRevision) command.BatchCommands.Add(new NpgsqlBatchCommand(BumpRevision));
+        await command.ExecuteNonQueryAsync(cancel);
+    }
+
+    private static StoredRecord ReadRecord(NpgsqlDataReader reader) => new(
+        reader.GetString(0), reader.GetString(1), (byte[])reader.GetValue(2), reader.GetInt32(3), reader.GetInt64(4),
+        reader.GetInt64(5), reader.GetBoolean(6), reader.GetInt32(7), reader.GetInt32(8), reader.GetInt32(9));
+
+    private static async Task<long> ReadRevisionAsync(NpgsqlConnection connection, CancellationToken cancel)
+    {
+        await using var command = new NpgsqlCommand($"SELECT value FROM meta WHERE key = '{StoreSchema.RevisionKey}'", connection);
+        return (long)(await command.ExecuteScalarAsync(cancel))!;
+    }
+
+    private static async Task ExecuteAsync(NpgsqlConnection connection, string sql, CancellationToken cancel)
+    {
+        await using var command = new NpgsqlCommand(sql, connection);
+        await command.ExecuteNonQueryAsync(cancel);
+    }
+}

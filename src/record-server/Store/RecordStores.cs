@@ -1,0 +1,33 @@
+namespace Ghaltan.RecordServer.Store;
+
+/// <summary>Opens the store the options name: PostgreSQL when they carry a connection string, else the SQLite file in the data folder.</summary>
+internal static class RecordStores
+{
+    /// <summary>The SQLite file's name inside the data folder.</summary>
+    public const string SqliteFileName = "records.db";
+
+    /// <summary>A store for <paramref name="options"/>, not yet initialised.</summary>
+    public static IRecordStore Create(RecordServerOptions options)
+    {
+        var rules = new SubmissionRules(options.PlausibilityGrace);
+        return string.IsNullOrEmpty(options.PostgresConnectionString)
+            ? new SqliteRecordStore(Path.Combine(options.DataFolder, SqliteFileName), rules)
+            : new PostgresRecordStore(options.PostgresConnectionString, rules);
+    }
+
+    /// <summary>A store for <paramref name="options"/>, schema created or migrated.</summary>
+    public static async Task<IRecordStore> OpenAsync(RecordServerOptions options, CancellationToken cancel)
+    {
+        var store = Create(options);
+        try
+        {
+            await store.InitialiseAsync(cancel);
+            return store;
+        }
+        catch
+        {
+            await store.DisposeAsync();
+            throw;
+        }
+    }
+}

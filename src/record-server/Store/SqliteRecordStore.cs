@@ -1,0 +1,329 @@
+using Microsoft.Data.Sqlite;
+
+namespace Ghaltan.RecordServer.Store;
+
+/// <summary>The records in one SQLite file in write-ahead-log mode: the default, embedded store.</summary>
+/// <remarks>
+/// One connection does all the writing, behind a lock, inside BEGIN IMMEDIATE transactions, which also keeps
+/// out other processes' writers (an operator command) until commit. Readers use pooled connections; the log
+/// lets them read while a write goes on. A loop of its own copies the log back into the file.
+/// </remarks>
+internal sealed class SqliteRecordStore : IRecordStore
+{
+    // Each step of the list takes the database from one version to the next; never edit a shipped step.
+    private static readonly string[][] Migrations =
+    [
+        [
+            """
+            CREATE TABLE records (
+                name_key TEXT NOT NULL PRIMARY KEY,
+                name TEXT NOT NULL,
+                token_hash BLOB NOT NULL,
+                score INTEGER NOT NULL,
+                registered_at INTEGER NOT NULL,
+                score_at INTEGER NOT NULL,
+                time_bounded INTEGER NOT NULL,
+                unbounded_score INTEGER NOT NULL,
+                implausible_refusals INTEGER NOT NULL,
+                foreign_token_refusals INTEGER NOT NULL
+            ) WITHOUT ROWID
+            """,
+        ],
+    ];
+
+    private const string Columns =
+        "name_key, name, token_hash, score, registered_at, score_at, time_bounded, unbounded_score, implausible_refusals, foreign_token_refusals";
+
+    private readonly string _path;
+    private readonly string _connectionString;
+    private readonly SubmissionRules _rules;
+    private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
+
+    private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly CancellationTokenSource _stop = new();
+    private Task? _checkpoints;
+    private SqliteConnection? _writer;
+    private SqliteCommand? _select;
+    private SqliteCommand? _upsert;
+    private SqliteCommand? _bumpRevision;
+
+    public SqliteRecordStore(string path, SubmissionRules rules)
+    {
+        _path = Path.GetFullPath(path);
+        _rules = rules;
+        _connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = _path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+    }
+
+    public string Engine => "sqlite";
+
+    public async Task InitialiseAsync(CancellationToken cancel)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        _writer = await OpenAsync(cancel);
+        // The log mode is kept in the file; FULL makes every answered post survive a power cut, not only a crash.
+        Execute(_writer, "PRAGMA journal_mode = WAL");
+        Execute(_writer, "PRAGMA synchronous = FULL");
+        // Another process (an operator command, a second server) may hold the write lock for a moment.
+        Execute(_writer, "PRAGMA busy_timeout = 10000");
+        // Score posts land on names all over the table; 100,000 names are about 15 MB, which the default 2 MB cache misses.
+        Execute(_writer, "PRAGMA cache_size = -65536");
+        // A checkpoint run by the committing writer would hold up every post waiting for that commit; the
+        // checkpoint loop does them beside it instead.
+        Execute(_writer, "PRAGMA wal_autocheckpoint = 0");
+        await _writeLock.WaitAsync(cancel);
+        try
+        {
+            Migrate(_writer);
+        }
+        finally
+        {
+            _writeLock.Release();
+        }
+        PrepareWriterCommands(_writer);
+        _checkpoints = Task.Run(CheckpointAsync);
+    }
+
+    public async Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM records WHERE name_key = $key";
+        command.Parameters.AddWithValue("$key", nameKey);
+        return await command.ExecuteScalarAsync(cancel) is not null;
+    }
+
+    public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, CancellationToken cancel)
+    {
+        await _writeLock.WaitAsync(cancel);
+        try
+        {
+            using var transaction = Writer.BeginTransaction(deferred: false);
+            var rows = new Dictionary<string, StoredRecord>(batch.Count, StringComparer.Ordinal);
+            foreach (var submission in batch)
+                if (!rows.ContainsKey(submission.NameKey) && Select(submission.NameKey, transaction) is { } row)
+                    rows[submission.NameKey] = row;
+            var changed = new Dictionary<string, StoredRecord>(StringComparer.Ordinal);
+            var outcomes = new SubmissionOutcome[batch.Count];
+            bool listChanged = _rules.Decide(batch, now, rows, changed, outcomes);
+            foreach (var record in changed.Values) Upsert(record, transaction);
+            if (listChanged) BumpRevision(transaction);
+            transaction.Commit();
+            return outcomes;
+        }
+        finally
+        {
+            _writeLock.Release();
+        }
+    }
+
+    public async Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        // One read transaction, so the revision and the rows come from the same moment.
+        using var transaction = connection.BeginTransaction(deferred: true);
+        long revision = ReadRevision(connection, transaction);
+        await using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = "SELECT name, score, score_at FROM records";
+        var rows = new List<LeaderboardRow>();
+        await using (var reader = await command.ExecuteReaderAsync(cancel))
+            while (await reader.ReadAsync(cancel))
+                rows.Add(new LeaderboardRow(reader.GetString(0), reader.GetInt32(1), reader.GetInt64(2)));
+        transaction.Commit();
+        return new LeaderboardData(revision, rows);
+    }
+
+    public async Task<long> ReadRevisionAsync(CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        return ReadRevision(connection, null);
+    }
+
+    public async Task<string?> RemoveAsync(string nameKey, CancellationToken cancel)
+    {
+        await _writeLock.WaitAsync(cancel);
+        try
+        {
+            using var transaction = Writer.BeginTransaction(deferred: false);
+            string? name = Select(nameKey, transaction)?.Name;
+            if (name is not null)
+            {
+                using var delete = Writer.CreateCommand();
+                delete.Transaction = transaction;
+                delete.CommandText = "DELETE FROM records WHERE name_key = $key";
+                delete.Parameters.AddWithValue("$key", nameKey);
+                delete.ExecuteNonQuery();
+                BumpRevision(transaction);
+            }
+            transaction.Commit();
+            return name;
+        }
+        finally
+        {
+            _writeLock.Release();
+        }
+    }
+
+    public async Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel)
+    {
+        await using var connection = await OpenAsync(cancel);
+        await using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT {Columns} FROM records WHERE implausible_refusals > 0 OR foreign_token_refusals > 0 OR unbounded_score >= $alarm";
+        command.Parameters.AddWithValue("$alarm", untimedScoreAlarm);
+        var records = new List<StoredRecord>();
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel)) records.Add(ReadRecord(reader));
+        return records;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        _stop.Cancel();
+        if (_checkpoints is not null) await _checkpoints;
+        _stop.Dispose();
+        if (_writer is not null) TryExecute(_writer, "PRAGMA wal_checkpoint(TRUNCATE)");
+        _select?.Dispose();
+        _upsert?.Dispose();
+        _bumpRevision?.Dispose();
+        if (_writer is not null) await _writer.DisposeAsync();
+        _writeLock.Dispose();
+        // Closes the pooled readers too, so the file is free when the server is gone.
+        SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
+    }
+
+    private async Task CheckpointAsync()
+    {
+        try
+        {
+            await using var connection = await OpenAsync(_stop.Token);
+            while (true)
+            {
+                await Task.Delay(CheckpointInterval, _stop.Token);
+                // Passive: copies what it can without waiting for, or holding up, the writer and the readers.
+                TryExecute(connection, "PRAGMA wal_checkpoint(PASSIVE)");
+            }
+        }
+        catch (OperationCanceledException)
+        {
+        }
+    }
+
+    private static void TryExecute(SqliteConnection connection, string sql)
+    {
+        try
+        {
+            Execute(connection, sql);
+        }
+        catch (SqliteException)
+        {
+            // Busy: the next round, or the next start, checkpoints instead; the log keeps every commit meanwhile.
+        }
+    }
+
+    private SqliteConnection Writer => _writer ?? throw new InvalidOperationException("The store is not initialised");
+
+    private async Task<SqliteConnection> OpenAsync(CancellationToken cancel)
+    {
+        var connection = new SqliteConnection(_connectionString);
+        await connection.OpenAsync(cancel);
+        return connection;
+    }
+
+    private static void Migrate(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction(deferred: false);
+        Execute(connection, "CREATE TABLE IF NOT EXISTS meta (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL)", transaction);
+        Execute(connection, $"INSERT OR IGNORE INTO meta (key, value) VALUES ('{StoreSchema.SchemaKey}', 0), ('{StoreSchema.RevisionKey}', 0)", transaction);
+        using var read = connection.CreateCommand();
+        read.Transaction = transaction;
+        read.CommandText = $"SELECT value FROM meta WHERE key = '{StoreSchema.SchemaKey}'";
+        long version = (long)read.ExecuteScalar()!;
+        if (version > StoreSchema.CurrentVersion) throw StoreSchema.TooNew(connection.DataSource, version);
+        for (long step = version; step < Migrations.Length; step++)
+            foreach (string statement in Migrations[step])
+                Execute(connection, statement, transaction);
+        Execute(connection, $"UPDATE meta SET value = {Migrations.Length} WHERE key = '{StoreSchema.SchemaKey}'", transaction);
+        transaction.Commit();
+    }
+
+    private void PrepareWriterCommands(SqliteConnection writer)
+    {
+        _select = writer.CreateCommand();
+        _select.CommandText = $"SELECT {Columns} FROM records WHERE name_key = $key";
+        _select.Parameters.Add("$key", SqliteType.Text);
+
+        _upsert = writer.CreateCommand();
+        _upsert.CommandText = $"""
+            INSERT INTO records ({Columns}) VALUES ($key, $name, $hash, $score, $registered, $at, $bounded, $unbounded, $implausible, $foreign)
+            ON CONFLICT (name_key) DO UPDATE SET name = excluded.name, token_hash = excluded.token_hash, score = excluded.score,
+                registered_at = excluded.registered_at, score_at = excluded.score_at, time_bounded = excluded.time_bounded,
+                unbounded_score = excluded.unbounded_score, implausible_refusals = excluded.implausible_refusals,
+                foreign_token_refusals = excluded.foreign_token_refusals
+            """;
+        foreach (string name in (string[])["$key", "$name", "$hash", "$score", "$registered", "$at", "$bounded", "$unbounded", "$implausible", "$foreign"])
+            _upsert.Parameters.Add(new SqliteParameter { ParameterName = name });
+
+        _bumpRevision = writer.CreateCommand();
+        _bumpRevision.CommandText = $"UPDATE meta SET value = value + 1 WHERE key = '{StoreSchema.RevisionKey}'";
+    }
+
+    private StoredRecord? Select(string nameKey, SqliteTransaction transaction)
+    {
+        var select = _select!;
+        select.Transaction = transaction;
+        select.Parameters[0].Value = nameKey;
+        using var reader = select.ExecuteReader();
+        return reader.Read() ? ReadRecord(reader) : null;
+    }
+
+    private void Upsert(StoredRecord record, SqliteTransaction transaction)
+    {
+        var upsert = _upsert!;
+        upsert.Transaction = transaction;
+        var p = upsert.Parameters;
+        p[0].Value = record.NameKey;
+        p[1].Value = record.Name;
+        p[2].Value = record.TokenHash;
+        p[3].Value = record.Score;
+        p[4].Value = record.RegisteredAt;
+        p[5].Value = record.ScoreAt;
+        p[6].Value = record.TimeBounded ? 1 : 0;
+        p[7].Value = record.UnboundedScore;
+        p[8].Value = record.ImplausibleRefusals;
+        p[9].Value = record.ForeignTokenRefusals;
+        upsert.ExecuteNonQuery();
+    }
+
+    private void BumpRevision(SqliteTransaction transaction)
+    {
+        _bumpRevision!.Transaction = transaction;
+        _bumpRevision.ExecuteNonQuery();
+    }
+
+    private static long ReadRevision(SqliteConnection connection, SqliteTransaction? transaction)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = $"SELECT value FROM meta WHERE key = '{StoreSchema.RevisionKey}'";
+        return (long)command.ExecuteScalar()!;
+    }
+
+    private static StoredRecord ReadRecord(SqliteDataReader reader) => new(
+        reader.GetString(0), reader.GetString(1), (byte[])reader.GetValue(2), reader.GetInt32(3), reader.GetInt64(4),
+        reader.GetInt64(5), reader.GetInt64(6) != 0, reader.GetInt32(7), reader.GetInt32(8), reader.GetInt32(9));
+
+    private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Net;
+using System.Text.Json;
+
+namespace Ghaltan.RecordServer.Tests;
+
+/// <summary>Starting the server: where it binds, what it refuses to start with, and what it reports.</summary>
+public class HostingTests
+{
+    [Fact]
+    public async Task By_default_the_server_binds_to_loopback_on_a_free_port()
+    {
+        await using var store = await TestStore.CreateAsync(StoreKind.Sqlite);
+        var settings = ServerUnderTest.Settings;
+        var defaults = new RecordServerOptions { NameValue = settings.RecordFormNameValue, DigitCodes = settings.RecordDigitCodes };
+
+        await using var server = await RecordServerHost.StartAsync(store.Apply(defaults));
+
+        Assert.Equal("127.0.0.1", server.Address.Host);
+        Assert.NotEqual(0, server.Address.Port);
+        Assert.Equal("http://127.0.0.1:5080", settings.RecordServerListen);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task Health_reports_the_store_and_the_list(StoreKind kind)
+    {
+        await using var server = await ServerUnderTest.StartAsync(kind);
+        await server.RegisterAsync("Ava", 2, Tokens.New());
+        await server.Server.RefreshListAsync();
+
+        using var response = await server.Http.GetAsync("/health");
+        using var json = JsonDocument.Parse(await response.Content.ReadAsStringAsync());
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        Assert.Equal("ok", json.RootElement.GetProperty("status").GetString());
+        Assert.Equal(kind == StoreKind.Sqlite ? "sqlite" : "postgresql", json.RootElement.GetProperty("store").GetString());
+        Assert.Equal(1, json.RootElement.GetProperty("listNames").GetInt32());
+    }
+
+    public static TheoryData<string> RefusedListenAddresses => new() { "https://127.0.0.1:5080", "http://127.0.0.1:5080/records", "http://records.example:5080" };
+
+    [Theory]
+    [MemberData(nameof(RefusedListenAddresses))]
+    public async Task An_address_that_is_not_plain_http_on_an_ip_is_refused_at_start(string listen)
+    {
+        await using var store = await TestStore.CreateAsync(StoreKind.Sqlite);
+        var options = ServerUnderTest.OptionsFor(store, new ManualClock(), new LogCollector()) with { Listen = new Uri(listen) };
+
+        await Assert.ThrowsAsync<ArgumentException>(() => RecordServerHost.StartAsync(options));
+    }
+
+    [Theory]
+    [InlineData(null, "could not be read")]
+    [InlineData("{\"words\": [\"x\"]}", "must be a JSON object with the member \"wordbad\"")]
+    [InlineData("{\"wordbad\": [1]}", "must be a text")]
+    [InlineData("{\"wordbad\": ", "is not valid JSON")]
+    public async Task A_missing_or_malformed_bad_word_list_stops_the_start_and_names_the_file(string? content, string problem)
+    {
+        await using var store = await TestStore.CreateAsync(StoreKind.Sqlite);
+        string path = Path.Combine(store.Folder, "words.json");
+        if (content is not null) await File.WriteAllTextAsync(path, content);
+        var options = ServerUnderTest.OptionsFor(store, new ManualClock(), new LogCollector()) with { BadWordsPath = path };
+
+        var e = await Assert.ThrowsAsync<InvalidDataException>(() => RecordServerHost.StartAsync(options));
+
+        Assert.Contains(path, e.Message);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public async Task A_bad_word_list_whose_member_is_an_object_serves_its_values()
+    {
+        await using var store = await TestStore.CreateAsync(StoreKind.Sqlite);
+        string path = Path.Combine(store.Folder, "words.json");
+        await File.WriteAllTextAsync(path, """{"wordbad": {"a": "Rude Word", "b": "خر"}}""");
+        await using var server = await ServerUnderTest.StartOnAsync(store, o => o with { BadWordsPath = path });
+
+        Assert.Equal(HttpStatusCode.BadRequest, (await server.CheckNameAsync("a rude  word")).Status);
+        Assert.Equal(HttpStatusCode.BadRequest, (await server.CheckNameAsync("خر")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await server.CheckNameAsync("rude")).Status);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task A_database_from_a_newer_server_is_left_alone(StoreKind kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        await (await ServerUnderTest.StartOnAsync(store)).DisposeAsync();
+        await store.ExecuteAsync("UPDATE meta SET value = 99 WHERE key = 'schema'");
+
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => ServerUnderTest.StartOnAsync(store));
+
+        Assert.Contains("schema version 99", e.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task Starting_again_on_an_existing_schema_keeps_it(StoreKind kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        await using (var first = await ServerUnderTest.StartOnAsync(store))
+            await first.RegisterAsync("Kaveh", 4, Tokens.New());
+
+        await using var second = await ServerUnderTest.StartOnAsync(store);
+        await using var third = await ServerUnderTest.StartOnAsync(store);
+
+        Assert.Equal("Kaveh&d4&i", await third.ListAsync());
+    }
+}
