@@ -3,7 +3,7 @@ using Ghaltan.Showcase;
 
 // Scenes that show every piece of the engine's drawing, UI and sound, for the end-to-end tests, the
 // window benchmark and for looking at by eye:
-//   dotnet run --project tests/Ghaltan.Showcase [-- --scene showcase|bench|empty|texts] [game flags]
+//   dotnet run --project tests/Ghaltan.Showcase [-- --scene showcase|bench|empty|texts|icons|overlay|leaves] [game flags]
 var scene = "showcase";
 var rest = new List<string>();
 for (int i = 0; i < args.Length; i++)
@@ -16,6 +16,9 @@ SceneDefinition Make() => scene switch
     "bench" => new BenchScene(),
     "empty" => new EmptyScene(),
     "texts" => new TextsScene(),
+    "icons" => new IconsScene(),
+    "overlay" => new OverlayScene(withOverlay: true),
+    "leaves" => new OverlayScene(withOverlay: false),
     _ => new ShowcaseScene(),
 };
 return GameLauncher.Run(rest.ToArray(), engine => engine.Scenes.Register(0, scene, Make));

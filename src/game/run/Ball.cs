@@ -2,6 +2,7 @@ using System.Numerics;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Shell;
 using Ghaltan.View;
 
 namespace Ghaltan.Run;
@@ -65,9 +66,6 @@ public sealed class Ball : Behaviour
     // Set by the first game over of a crash, so that the other contacts of the same crash (the 0.1 s
     // before the stop lands, or a trigger and a collision in one tick) end the run only once.
     private bool _crashed;
-
-    /// <summary>Raised once per crash while running; whoever ends the run listens (the shell, once it exists).</summary>
-    public event Action? GameOverRequested;
 
     protected override void OnCreated()
     {
@@ -173,12 +171,12 @@ public sealed class Ball : Behaviour
         Change_Camera_Distance(move);
     }
 
-    /// <summary>Asks for the game over, once per crash and only while running.</summary>
+    /// <summary>Has the shell run the game over, once per crash and only while running.</summary>
     public void GameOver()
     {
         if (gamestate == Game_State.Stop || _crashed) return;
         _crashed = true;
-        GameOverRequested?.Invoke();
+        FindObjectOfType<UiManiger>()!.GameOver();
     }
 
     /// <summary>Swaps the lane without sound or animation; Idle becomes Right.</summary>

@@ -4,6 +4,7 @@ using Ghaltan.Device;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
+using Ghaltan.Shell;
 using Ghaltan.View;
 
 namespace Ghaltan.Run;
@@ -216,7 +217,7 @@ public sealed class GameManiger : Behaviour
 
     private void PlayMoveSoundBall()
     {
-        if (!GameSoundSetting.Get_Envirments_Statuse(Preferences)) return;
+        if (!UiManiger.Get_Envirments_Statuse()) return;
         SoundMoveBall.Clip = AudioClipSoundMoveBall[Scene.Random.Range(0, AudioClipSoundMoveBall.Length)];
         SoundMoveBall.Play();
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ghaltan.Content;
+using Ghaltan.Content.Audio;
+using Ghaltan.Content.Icons;
 using Ghaltan.Input;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Audio;
@@ -11,6 +13,8 @@ using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;
 using Ghaltan.Scenes.Road;
+using Ghaltan.Scenes.Shell;
+using Ghaltan.Shell;
 using Ghaltan.View;
 
 namespace Ghaltan.Scenes;
@@ -30,14 +34,24 @@ public sealed class GameScene : SceneDefinition
 
     private RoadContent _content = null!;
     private SoundContent _sounds = null!;
+    private ShellIcons _icons = null!;
+    private BallSkins _skins = null!;
+    private ShellSounds _shellSounds = null!;
+    private MusicContent _music = null!;
 
-    public override Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
+    /// <summary>Makes the scene's meshes, textures, sounds and music side by side, off the main thread.</summary>
+    public override async Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
     {
-        _content = new RoadContent();
-        progress.Report(0.7f);
-        _sounds = new SoundContent();
-        progress.Report(1f);
-        return Task.CompletedTask;
+        int done = 0;
+        const float Parts = 6f;
+        void Made() => progress.Report(Interlocked.Increment(ref done) / Parts);
+        await Task.WhenAll(
+            Task.Run(() => { _music = new MusicContent(); Made(); }, cancellation),
+            Task.Run(() => { _content = new RoadContent(); Made(); }, cancellation),
+            Task.Run(() => { _sounds = new SoundContent(); Made(); }, cancellation),
+            Task.Run(() => { _shellSounds = new ShellSounds(); Made(); }, cancellation),
+            Task.Run(() => { _icons = new ShellIcons(); Made(); }, cancellation),
+            Task.Run(() => { _skins = new BallSkins(); Made(); }, cancellation));
     }
 
     public override IEnumerable<float> Build(Scene scene)
@@ -55,11 +69,10 @@ public sealed class GameScene : SceneDefinition
         manager.speed = 1500;
         manager.speedRotate = 400;
         MakeStartPoints(scene);
-        var (holder, ball) = MakeBall(scene, camera);
-        manager.Text_Recored = MakeScore(scene);
+        var (ball, ballMesh) = MakeBall(scene, camera);
         manager.ParticleDode = scene.CreateObject("Particle Dode", active: false);
         manager.rndTashviq = scene.CreateObject("RndTashviq").AddBehaviour<Ghaltan.Ambience.RndTashviq>();
-        scene.CreateObject("RndAhang").AddBehaviour<Ghaltan.Ambience.RndAhang>();
+        var music = MakeMusic(scene);
         MakeControls(scene);
         yield return 0.3f;
 
@@ -68,14 +81,37 @@ public sealed class GameScene : SceneDefinition
         road.Seed = scene.Random.Range(0, int.MaxValue);
         road.Ball = ball.Transform;
         scene.CreateObject("Valley").AddBehaviour<ValleyFloor>().Follow = ball.Transform;
-        yield return 0.8f;
+        yield return 0.6f;
 
-        var starter = scene.CreateObject("Ride Starter").AddBehaviour<RideStarter>();
-        starter.Manager = manager;
-        starter.Ball = ball;
-        starter.Camera = camera;
-        _ = holder;
+        var shell = ShellLayout.Build(scene, manager, _icons, _shellSounds);
+        ShellLayout.AddBallSkins(shell, ballMesh, _skins, _content.BallMesh);
+        yield return 0.9f;
+
+        // Last: applying the settings finds the shell, the music and the controls made above.
+        var settings = scene.CreateObject("RefreshSetting").AddBehaviour<RefreshSetting>();
+        settings.Ahang = music;
+        settings.Car_Matrial = new Material("car", ColorF.White);
+        var reporter = scene.CreateObject("Run Reporter").AddBehaviour<RunReporter>();
+        reporter.Shell = shell;
+        reporter.Manager = manager;
+        if (scene.Engine?.Options.Autoplay == true)
+        {
+            scene.Engine.AddInputStage(new AutoPlayer(scene));
+            scene.CreateObject("Auto Starter").AddBehaviour<AutoStarter>().Shell = shell;
+        }
         yield return 1f;
+    }
+
+    /// <summary>The music director on its looping source.</summary>
+    private AudioSource MakeMusic(Scene scene)
+    {
+        var obj = scene.CreateObject("RndAhang");
+        var source = obj.AddBehaviour<AudioSource>();
+        source.Loop = true;
+        var director = obj.AddBehaviour<Ghaltan.Ambience.RndAhang>();
+        director.AudioSource = source;
+        director.AudioClip = _music.Tracks;
+        return source;
     }
 
     private static void SetSky(Scene scene)
@@ -125,7 +161,7 @@ public sealed class GameScene : SceneDefinition
         }
     }
 
-    private (SceneObject Holder, Ball Ball) MakeBall(Scene scene, FollowCamerame camera)
+    private (Ball Ball, SceneObject Mesh) MakeBall(Scene scene, FollowCamerame camera)
     {
         var holder = scene.CreateObject("Ball Holder");
         holder.Transform.Position = new Vector3(0, RoadTuning.BallRadius, -StartPoints[0]);
@@ -154,10 +190,8 @@ public sealed class GameScene : SceneDefinition
         ball.Rotate_target_LF = targets.Transform;
         ball.Camera_Set_Direction__LF = cameraLine.Transform;
 
+        // The skins hang under this object and roll with it; the shell shows the chosen one.
         var mesh = scene.CreateObject("Ball Mesh", obj.Transform);
-        var renderer = mesh.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = _content.BallMesh;
-        renderer.SharedMaterial = _content.Ball;
         var roll = obj.AddBehaviour<BallRoll>();
         roll.Mesh = mesh.Transform;
         roll.Radius = RoadTuning.BallRadius;
@@ -169,7 +203,7 @@ public sealed class GameScene : SceneDefinition
         dode.InterpolateTicks = true; // it moves on the physics clock, with the camera
         camera.FollowBallDode = dode;
         SetLayer(obj, BallLayer);
-        return (holder, ball);
+        return (ball, mesh);
     }
 
     /// <summary>
@@ -221,14 +255,6 @@ public sealed class GameScene : SceneDefinition
         for (int i = 0; i < obj.Transform.ChildCount; i++) SetLayer(obj.Transform.GetChild(i).SceneObject, layer);
     }
 
-    private static UiText MakeScore(Scene scene)
-    {
-        var canvas = UiFactory.Canvas(scene, "Game Canvas").SceneObject;
-        var score = UiFactory.Text(canvas, "Score", "0", 64f);
-        score.Rect.Place(UiAnchor.Top, new Vector2(0, 18), new Vector2(300, 90));
-        return score;
-    }
-
     /// <summary>The control holder: child 0 touch, 1 tilt, 2 voice; the one of the stored mode is active.</summary>
     private static void MakeControls(Scene scene)
     {
@@ -237,6 +263,6 @@ public sealed class GameScene : SceneDefinition
         string mode = scene.Engine?.Preferences.GetString("type_controler", "t") ?? "t";
         scene.CreateObject("Touch", holder.Transform, active: mode == "t").AddBehaviour<TouchControl>();
         scene.CreateObject("Tilt", holder.Transform, active: mode == "r").AddBehaviour<Rotate_Contro>();
-        scene.CreateObject("Voice", holder.Transform, active: mode == "s");
+        scene.CreateObject("Voice", holder.Transform, active: mode == "s").AddBehaviour<MicrophoneReader>();
     }
 }

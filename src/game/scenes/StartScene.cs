@@ -1,25 +1,106 @@
+using System.Numerics;
+using Ghaltan.Content.Icons;
+using Ghaltan.Device;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Hosting;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.UI;
+using Ghaltan.Scenes.Shell;
+using Ghaltan.Shell;
 
 namespace Ghaltan.Scenes;
 
-/// <summary>The scene the game opens with: it waits half a second, then loads the game scene. Its progress bar comes with the menus.</summary>
+/// <summary>
+/// The scene the game opens with: the game's name on a navy backdrop with a warm glow, a subtitle,
+/// and the loader's bar, which fills from the right as the game scene loads in the background while
+/// the gold ball rolls along it at the leading edge.
+/// </summary>
 public sealed class StartScene : SceneDefinition
 {
-    private sealed class GoToGame : Behaviour
-    {
-        protected override void OnCreated() => Schedule(nameof(Load), 0.5f);
+    public const string Title = "غلتان";
 
-        private void Load() => Scene.Engine!.Scenes.LoadSceneAsync(GameScenes.Game);
+    /// <summary>It only shows the game scene loading.</summary>
+    public override bool IsLoader => true;
+
+    public const string Subtitle = "توپ را در جاده نگه دار";
+    public const string Caption = "در حال آماده کردن جاده...";
+
+    private static readonly Vector2 BarSize = new(600f, 14f);
+    private const float BarY = 150f, BallSize = 44f;
+
+    /// <summary>Behind everything, where the backdrop does not reach.</summary>
+    private static readonly ColorF Navy = ColorF.FromHex("#121826");
+
+    /// <summary>Keeps the ball on the bar's leading edge, turned as far as it has rolled.</summary>
+    private sealed class BallOnBar : Behaviour
+    {
+        public UiImage Fill = null!;
+        public UiImage Ball = null!;
+
+        protected override void OnLateFrame()
+        {
+            const float radius = BallSize * 0.5f;
+            float rolled = (BarSize.X - BallSize) * Fill.FillAmount;
+            Ball.Rect.Position = new Vector2(BarSize.X * 0.5f - radius - rolled, Ball.Rect.Position.Y);
+            // Rolling to the left turns it anticlockwise: its rim travels as far as its middle.
+            Ball.RotationDegrees = -rolled / radius * 180f / MathF.PI;
+        }
     }
 
     public override IEnumerable<float> Build(Scene scene)
     {
-        scene.Rendering.Settings.SkyColor = ColorF.FromHex("#1C2433");
+        scene.Rendering.Settings.SkyColor = Navy;
         scene.CreateObject("Main Camera").AddBehaviour<Camera>();
-        scene.CreateObject("Loader").AddBehaviour<GoToGame>();
+        var canvas = UiFactory.Canvas(scene).SceneObject;
+        Backdrop(canvas);
+        Titles(canvas);
+        Loader(canvas);
         yield return 1f;
+    }
+
+    private static void Backdrop(SceneObject canvas)
+    {
+        var backdrop = UiFactory.Image(canvas, "Backdrop", ColorF.White);
+        backdrop.Texture = ShellTextures.Backdrop;
+        backdrop.Rect.Stretch();
+        var glow = UiFactory.Image(canvas, "Glow", ColorF.White);
+        glow.Texture = TextureFactory.SoftDisc(128, ShellStyle.Amber.WithAlpha(0.16f), hardness: 0f, name: "start glow");
+        glow.Rect.Place(UiAnchor.Center, new Vector2(0f, -90f), new Vector2(1000f, 620f));
+    }
+
+    private static void Titles(SceneObject canvas)
+    {
+        var title = UiFactory.Text(canvas, "Title", Tools_projects.ConvertToFarsi(Title), 136f);
+        title.Rect.Place(UiAnchor.Center, new Vector2(0f, -110f), new Vector2(900f, 190f));
+        title.Bold = true;
+        title.Wrap = false;
+        var subtitle = UiFactory.Text(canvas, "Subtitle", Tools_projects.ConvertToFarsi(Subtitle), 30f);
+        subtitle.Rect.Place(UiAnchor.Center, new Vector2(0f, 0f), new Vector2(900f, 50f));
+        subtitle.Color = ShellStyle.DimText;
+    }
+
+    /// <summary>The bar, with <see cref="PanelLoading"/> on it, the ball riding it and the caption below.</summary>
+    private static void Loader(SceneObject canvas)
+    {
+        var track = UiFactory.Image(canvas, "PanelLoading", ShellStyle.Card, BarSize.Y * 0.5f);
+        track.Rect.Place(UiAnchor.Center, new Vector2(0f, BarY), BarSize);
+        var fill = UiFactory.Image(track.SceneObject, "Progress", ShellStyle.Amber, BarSize.Y * 0.5f);
+        fill.Rect.Stretch();
+        fill.FillMode = UiFillMode.Horizontal;
+        fill.FillFromRight = true; // a right-to-left bar
+        fill.FillAmount = 0f;
+        track.SceneObject.AddBehaviour<PanelLoading>().progressBar = fill;
+
+        var ball = UiFactory.Image(canvas, "Ball", ColorF.White);
+        ball.Texture = ShellTextures.RollingBall;
+        ball.Rect.Place(UiAnchor.Center, new Vector2((BarSize.X - BallSize) * 0.5f, BarY - BarSize.Y * 0.5f - BallSize * 0.5f - 2f), new Vector2(BallSize, BallSize));
+        var rider = ball.SceneObject.AddBehaviour<BallOnBar>();
+        rider.Fill = fill;
+        rider.Ball = ball;
+
+        var caption = UiFactory.Text(canvas, "Caption", Tools_projects.ConvertToFarsi(Caption), 22f);
+        caption.Rect.Place(UiAnchor.Center, new Vector2(0f, BarY + 40f), new Vector2(700f, 34f));
+        caption.Color = ShellStyle.DimText;
     }
 }

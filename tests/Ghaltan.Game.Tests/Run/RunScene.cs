@@ -8,6 +8,7 @@ using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Timing;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;
+using Ghaltan.Shell;
 using Ghaltan.View;
 
 namespace Ghaltan.Game.Tests.Run;
@@ -42,12 +43,7 @@ internal sealed class RunScene : IDisposable
         if (startPointHolder) StartPoints = BuildStartPoints(startPoints ?? [Move_Pos.Forward]);
         Probe = Create("Velocity probe").AddBehaviour<VelocityProbe>();
         Probe.Body = Ball.SceneObject.GetBehaviour<Rigidbody>()!;
-        Ball.GameOverRequested += () =>
-        {
-            GameOvers++;
-            // What the shell does first on a game over.
-            Manager.Game_Stop(false);
-        };
+        _crashes = BuildShell();
     }
 
     public HeadlessHost Host { get; }
@@ -63,7 +59,9 @@ internal sealed class RunScene : IDisposable
     public SceneObject Particles => Manager.ParticleDode;
 
     /// <summary>Times the ball asked for a game over.</summary>
-    public int GameOvers { get; private set; }
+    public int GameOvers => _crashes.Count;
+
+    private readonly CrashCounter _crashes;
 
     /// <summary>Lane swaps the animation was played for.</summary>
     public int AnimationsPlayed { get; private set; }
@@ -119,6 +117,23 @@ internal sealed class RunScene : IDisposable
         manager.Text_Recored = Create("Text_Recored").AddBehaviour<UiText>();
         manager.ParticleDode = Create("ParticleDode");
         return manager;
+    }
+
+    /// <summary>The shell with only what its game over touches: the crash shade (which counts), the panels, the crash sound.</summary>
+    private CrashCounter BuildShell()
+    {
+        var ui = Create("UiManiger").AddBehaviour<UiManiger>();
+        ui.PanelShadowGameover = Create("Shade", active: false);
+        ui.PanelStatuseGameover = Create("Game over", active: false);
+        ui.Panel_video = Create("Video offer", ui.PanelStatuseGameover.Transform);
+        ui.Panel_Game = Create("Game panel");
+        ui.Panel_Menu = Create("Menu", active: false);
+        ui.Panel_Stop = Create("Pause", active: false);
+        ui.TextShomaresh = Create("Countdown").AddBehaviour<UiText>();
+        ui.TextShomaresh.Text = "3";
+        ui.AudioSourceMavaneh = Create("Crash sound").AddBehaviour<AudioSource>();
+        ui.SoundMavaneh = [Clip("crash")];
+        return ui.PanelShadowGameover.AddBehaviour<CrashCounter>();
     }
 
     private FollowCamerame BuildCamera()

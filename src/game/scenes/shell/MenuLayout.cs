@@ -1,0 +1,79 @@
+using System.Numerics;
+using Ghaltan.Content.Icons;
+using Ghaltan.Platform;
+using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.UI;
+using Ghaltan.Shell;
+using static Ghaltan.Scenes.Shell.ShellWidgets;
+
+namespace Ghaltan.Scenes.Shell;
+
+/// <summary>
+/// The main menu over the idle road: the name and the best record on top, the big start button, a row
+/// of round buttons for settings, shop and records, and the fold-out item menu.
+/// </summary>
+public static class MenuLayout
+{
+    public static SceneObject Build(SceneObject canvas, UiManiger ui, ShellIcons icons)
+    {
+        var menu = ClearPanel(canvas, "Panel_Menu", active: true);
+
+        ShadowedLabel(menu, "Title", "غلتان", 112f, UiAnchor.Top, new Vector2(0, 40), new Vector2(700, 150), bold: true);
+        ShadowedLabel(menu, "Subtitle", "توپ را در خط درست نگه دار", 30f, UiAnchor.Top, new Vector2(0, 178), new Vector2(700, 50));
+
+        var nameCard = UiFactory.Image(menu, "Name Card", CardColor, 22f);
+        nameCard.Rect.Place(UiAnchor.TopRight, new Vector2(-28, 28), new Vector2(300, 64));
+        Icon(nameCard.SceneObject, "Name Icon", icons.Trophy, Amber, UiAnchor.Right, new Vector2(-18, 0), 36f);
+        ui.TextNameUser = UiFactory.Text(nameCard.SceneObject, "TextNameUser", "", 28f, UiHorizontalAlign.Right);
+        ui.TextNameUser.Rect.Stretch(16f, 4f, 66f, 4f);
+
+        var coins = UiFactory.Image(menu, "Coins", CardColor, 22f);
+        coins.Rect.Place(UiAnchor.TopLeft, new Vector2(28, 28), new Vector2(200, 64));
+        Icon(coins.SceneObject, "Coin", icons.Coin, ColorF.White, UiAnchor.Right, new Vector2(-14, 0), 44f);
+        var balance = UiFactory.Text(coins.SceneObject, "madffs", "0", 32f, UiHorizontalAlign.Right);
+        balance.Rect.Stretch(14f, 4f, 70f, 4f);
+        balance.SceneObject.AddBehaviour<madffs>();
+
+        var best = UiFactory.Text(menu, "Best", "", 30f);
+        best.Rect.Place(UiAnchor.Center, new Vector2(0, 62), new Vector2(500, 48));
+        best.Color = ColorF.White;
+        best.Bold = true;
+        best.SceneObject.AddBehaviour<BestRecoredText>();
+
+        Button(menu, "Start-Regame", "شروع بازی", Amber, () => ui.Click_Item("Start-Regame"),
+            UiAnchor.Center, new Vector2(0, -30), new Vector2(420, 110), icons.Play, 44f);
+
+        float y = -70f;
+        IconButton(menu, "open_setting", icons.Settings, Blue, () => ui.Click_Item("open_setting"), UiAnchor.Bottom, new Vector2(180, y), 96f);
+        IconButton(menu, "ball", icons.Shop, Blue, () => ui.Click_Item("ball"), UiAnchor.Bottom, new Vector2(60, y), 96f);
+        IconButton(menu, "Record", icons.Trophy, Blue, () => ui.Click_Item("Record"), UiAnchor.Bottom, new Vector2(-60, y), 96f);
+        IconButton(menu, "open_itemmenu", icons.Menu, InsetColor, () => ui.Click_Item("open_itemmenu"), UiAnchor.Bottom, new Vector2(-180, y), 96f);
+
+        ui.Panel_Item = BuildItemMenu(menu, ui, icons);
+        return menu;
+    }
+
+    private static SceneObject BuildItemMenu(SceneObject menu, UiManiger ui, ShellIcons icons)
+    {
+        var shade = ShadePanel(menu, "Panel_Item", Shade);
+        var card = Card(shade, "Item Card", new Vector2(520, 600)).SceneObject;
+        Heading(card, "منو");
+        (string Command, string Caption, Platform.Rendering.Texture Icon)[] rows =
+        [
+            ("supportme", "پشتیبانی", icons.Support),
+            ("stare-game", "امتیاز به بازی", icons.Star),
+            ("sent-game", "ارسال بازی برای دوستان", icons.Share),
+            ("other_game", "بازی‌های دیگر", icons.Gamepad),
+            ("Exit-in-game", "خروج از بازی", icons.Exit),
+        ];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var (command, caption, icon) = rows[i];
+            var color = command == "Exit-in-game" ? Red : Blue;
+            Button(card, command, caption, color, () => ui.Click_Item(command),
+                UiAnchor.Top, new Vector2(0, 112 + i * 84), new Vector2(420, 70), icon, 30f);
+        }
+        IconButton(card, "Exit-menue", icons.Close, InsetColor, () => ui.Click_Item("Exit-menue"), UiAnchor.TopLeft, new Vector2(18, 18), 60f);
+        return shade;
+    }
+}

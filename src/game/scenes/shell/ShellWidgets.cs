@@ -1,0 +1,119 @@
+using System.Numerics;
+using Ghaltan.Content.Icons;
+using Ghaltan.Platform;
+using Ghaltan.Platform.Rendering;
+using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Text;
+using Ghaltan.Platform.UI;
+
+namespace Ghaltan.Scenes.Shell;
+
+/// <summary>
+/// The shell's widgets in its one look: dark translucent cards with rounded corners, amber for the
+/// main action, blue for the others, white text. Captions are given in reading order and shaped here.
+/// </summary>
+public static class ShellWidgets
+{
+    // The palette is the icons' own, so that pictures and panels match.
+    public static readonly ColorF Shade = new(0.04f, 0.06f, 0.10f, 0.62f);
+    public static readonly ColorF CardColor = ShellStyle.Panel;
+    public static readonly ColorF InsetColor = ShellStyle.Card;
+    public static readonly ColorF Amber = ShellStyle.Amber;
+    public static readonly ColorF Blue = ShellStyle.Blue;
+    public static readonly ColorF Green = ShellStyle.Green;
+    public static readonly ColorF Red = ShellStyle.Red;
+    public static readonly ColorF DimText = ShellStyle.DimText;
+    /// <summary>Dark text on the amber buttons.</summary>
+    public static readonly ColorF Ink = ColorF.FromHex("#1C2433");
+
+    public const float CardRadius = ShellStyle.PanelRadius;
+    public const float ButtonRadius = 22f;
+
+    /// <summary>A full-screen shade that keeps the pointer off what lies behind.</summary>
+    public static SceneObject ShadePanel(SceneObject parent, string name, ColorF color, bool active = false) =>
+        UiFactory.Panel(parent, name, color, active);
+
+    /// <summary>A panel that blocks the pointer but shows nothing of its own.</summary>
+    public static SceneObject ClearPanel(SceneObject parent, string name, bool active = false) =>
+        UiFactory.Panel(parent, name, ColorF.TransparentBlack, active);
+
+    /// <summary>A rounded card centred at <paramref name="position"/> from the parent's centre.</summary>
+    public static UiImage Card(SceneObject parent, string name, Vector2 size, Vector2 position = default)
+    {
+        var card = UiFactory.Image(parent, name, CardColor, CardRadius);
+        card.Blocks = true;
+        card.Rect.Place(UiAnchor.Center, position, size);
+        return card;
+    }
+
+    /// <summary>A text in reading order, shaped for display.</summary>
+    public static UiText Label(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
+        UiHorizontalAlign align = UiHorizontalAlign.Center, bool bold = false)
+    {
+        var label = UiFactory.Text(parent, name, PersianShaper.Shape(text), fontSize, align);
+        label.Bold = bold;
+        label.Rect.Place(anchor, position, size);
+        return label;
+    }
+
+    /// <summary>A text over the open scene: a soft dark copy beneath keeps it readable on a bright sky.</summary>
+    public static UiText ShadowedLabel(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, bool bold = false)
+    {
+        var shadow = Label(parent, name + " Shadow", text, fontSize, anchor, position + new Vector2(0, fontSize * 0.05f), size, bold: bold);
+        shadow.Color = new ColorF(0.05f, 0.08f, 0.14f, 0.45f);
+        return Label(parent, name, text, fontSize, anchor, position, size, bold: bold);
+    }
+
+    /// <summary>A card's heading along its top edge.</summary>
+    public static UiText Heading(SceneObject card, string text) =>
+        Label(card, "Heading", text, 44f, UiAnchor.Top, new Vector2(0, 26), new Vector2(600, 64), bold: true);
+
+    /// <summary>A rounded button with a caption and, when given, an icon at the caption's right (where Persian reading starts).</summary>
+    public static UiButton Button(SceneObject parent, string name, string caption, ColorF color, Action onClick,
+        Vector2 anchor, Vector2 position, Vector2 size, Texture? icon = null, float fontSize = 32f, ColorF? iconTint = null)
+    {
+        var button = UiFactory.Button(parent, name, PersianShaper.Shape(caption), onClick, fontSize);
+        button.Rect.Place(anchor, position, size);
+        var background = button.SceneObject.GetBehaviour<UiImage>()!;
+        background.Color = color;
+        background.CornerRadius = ButtonRadius;
+        var text = button.SceneObject.Transform.GetChild(0).SceneObject.GetBehaviour<UiText>()!;
+        text.Bold = true;
+        text.Color = color.Equals(Amber) ? Ink : ColorF.White;
+        if (icon != null)
+        {
+            float side = size.Y * 0.52f;
+            var image = UiFactory.Image(button.SceneObject, "Icon", iconTint ?? text.Color);
+            image.Texture = icon;
+            image.Rect.Place(UiAnchor.Right, new Vector2(-size.Y * 0.3f, 0), new Vector2(side, side));
+            text.Rect.Stretch(12f, 4f, size.Y * 0.3f + side, 4f);
+        }
+        return button;
+    }
+
+    /// <summary>A round button that shows only an icon.</summary>
+    public static UiButton IconButton(SceneObject parent, string name, Texture? icon, ColorF color, Action onClick,
+        Vector2 anchor, Vector2 position, float diameter = 84f)
+    {
+        var rect = parent.Scene.CreateObject(name, parent.Transform).AddBehaviour<UiRect>();
+        rect.Place(anchor, position, new Vector2(diameter, diameter));
+        var disc = rect.SceneObject.AddBehaviour<UiImage>();
+        disc.Color = color;
+        disc.CornerRadius = diameter / 2f;
+        var button = rect.SceneObject.AddBehaviour<UiButton>();
+        button.OnClick = onClick;
+        var image = UiFactory.Image(rect.SceneObject, "Icon", color.Equals(Amber) ? Ink : ColorF.White);
+        image.Texture = icon;
+        image.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f));
+        return button;
+    }
+
+    /// <summary>An icon picture.</summary>
+    public static UiImage Icon(SceneObject parent, string name, Texture? icon, ColorF color, Vector2 anchor, Vector2 position, float side)
+    {
+        var image = UiFactory.Image(parent, name, color);
+        image.Texture = icon;
+        image.Rect.Place(anchor, position, new Vector2(side, side));
+        return image;
+    }
+}

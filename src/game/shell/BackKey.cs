@@ -1,0 +1,50 @@
+using Ghaltan.Platform.Input;
+using Ghaltan.Platform.Scenes;
+using Ghaltan.Run;
+
+namespace Ghaltan.Shell;
+
+/// <summary>
+/// The desktop's back button and the app going to the background: Esc pauses a run or leaves the panel
+/// on top, through the same commands its buttons send; the window losing the focus mid-run pauses it.
+/// </summary>
+public sealed class BackKey : Behaviour
+{
+    public UiManiger Shell = null!;
+
+    protected override void OnFrame()
+    {
+        if (!Scene.Engine!.Input.GetKeyDown(Key.Escape)) return;
+        GoBack();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && RunGoing()) Shell.Click_Item("Stop-game");
+    }
+
+    /// <summary>What Esc does now: the panel on top decides.</summary>
+    public void GoBack()
+    {
+        var ui = Shell;
+        // The overlay, the crash shade and a steering card wait for their own end or button.
+        if (ui.Panel_Loading.ActiveSelf || ui.PanelShadowGameover.ActiveSelf || StartCardShown()) return;
+        if (ui.Panel_No_Many.ActiveInHierarchy) ui.DisablePanel_No_Many();
+        else if (ui.Panel_Support.ActiveSelf) ui.Click_Item("Exit_Support");
+        else if (ui.Panel_Settings.ActiveSelf) ui.Click_Item("Exit-setting");
+        else if (ui.Panel_Ball_Buy.ActiveSelf) ui.Click_Item("Exit-buyball");
+        else if (ui.Panel_Rate.ActiveSelf) ui.Click_Item("Exit Recored to menue");
+        else if (ui.Panel_Stop.ActiveSelf) ui.Click_Item("continuegame-palyGame");
+        else if (RunGoing()) ui.Click_Item("Stop-game");
+        else if (ui.Panel_Menu.ActiveSelf && ui.Panel_Item.ActiveSelf) ui.Click_Item("Exit-menue");
+    }
+
+    private bool RunGoing() =>
+        Shell.Panel_Game.ActiveSelf && FindObjectOfType<Ball>() is { gamestate: Game_State.Run, SpeedBall: > 0f };
+
+    private bool StartCardShown()
+    {
+        var info = FindObjectOfType<SelectStartInfo>();
+        return info != null && (info.Click.ActiveSelf || info.Rotate.ActiveSelf || info.Mic.ActiveSelf);
+    }
+}

@@ -1,0 +1,19 @@
+using System.Globalization;
+using Ghaltan.Device;
+using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.UI;
+using Ghaltan.Run;
+
+namespace Ghaltan.Shell;
+
+/// <summary>Shows the best score kept on the device each time its panel opens.</summary>
+public sealed class BestRecoredText : Behaviour
+{
+    private const string Caption = "بهترین رکورد: ";
+
+    protected override void OnActivated()
+    {
+        int best = Preferences.GetInt(GameManiger.BestRecoredKey, 0);
+        GetBehaviour<UiText>()!.Text = Tools_projects.ConvertToFarsi(Caption + best.ToString(CultureInfo.InvariantCulture));
+    }
+}

@@ -1,0 +1,140 @@
+using Ghaltan.Ambience;
+using Ghaltan.Device;
+using Ghaltan.Platform.Diagnostics;
+
+namespace Ghaltan.Shell;
+
+public sealed partial class UiManiger
+{
+    /// <summary>
+    /// Every command a button can send, compared exactly ("ball" opens the shop, "Ball" is nothing).
+    /// "GameoverDetect" and "Rate Me" only click and log.
+    /// </summary>
+    private static readonly Dictionary<string, Action<UiManiger>> Commands = new(StringComparer.Ordinal)
+    {
+        ["Start"] = ui => { ui.Open_panel_Game(); ui.Close_panel_Menu(); ui.Manager().Game_Run(); },
+        ["Start-Regame"] = ui => ui.Start_Regame(true),
+        ["Regame"] = ui => ui.Regame(false),
+        ["Stop-game"] = ui => ui.Stop_game(false),
+        ["Stop-Game-OpenMenue"] = ui => ui.Stop_Game_OpenMenue(false),
+        ["continuegame-palyGame"] = ui => ui.continuegame_palyGame(true),
+        ["GameoverDetect"] = _ => { },
+        ["Exit-in-game"] = ui => ui.Scene.Engine!.Quit(),
+        ["open_itemmenu"] = ui => ui.OpenOrClosemenu(),
+        ["Exit-menue"] = ui => ui.OpenOrClosemenu(),
+        ["open_setting"] = ui => { ui.Open_panel_Setting(); ui.Close_panel_Menu(); },
+        ["open-setting-inpausepanel"] = ui => { ui.is_open_gamesetting = true; ui.Open_panel_Setting(); ui.Close_panel_Stop(); },
+        ["Exit-setting"] = ui => ui.ExitSetting(),
+        ["ball"] = ui => { ui.StartAniUi(); ui.Open_Panel_Ball_Buy(); ui.Close_panel_Menu(); ui.SetPosNamayesh(); ui.SetStatuseBuy_ball_Button(); },
+        ["Exit-buyball"] = ui => { ui.Refresh_State("Ball"); ui.Close_Panel_Ball_Buy(); ui.Open_panel_Menu(); },
+        ["Record"] = ui => { ui.StartAniUi(); ui.Open_Panel_Rate(); ui.Close_panel_Menu(); },
+        ["Exit Recored to menue"] = ui => { ui.Open_panel_Menu(); ui.Close_Panel_Rate(); },
+        ["Rate Me"] = _ => { },
+        ["stare-game"] = _ => Tools_projects.Send_rate(),
+        ["sent-game"] = _ => Tools_projects.Share_LinkGame(),
+        ["other_game"] = _ => Tools_projects.Get_other_programe(),
+        ["supportme"] = ui => { ui.OpenOrClosemenu(); ui.Open_Panel_Support(); },
+        ["open_telegrame"] = _ => Tools_projects.Send_tel(),
+        ["open_whatsup"] = _ => Tools_projects.Send_whatsup(),
+        ["Exit_Support"] = ui => ui.Close_Panel_Support(),
+        ["Select-touch"] = ui => ui.Change_Select_Control(CONTROL_TOUCCH),
+        ["Select-Sound"] = ui => ui.Change_Select_Control(CONTROL_SOUND),
+        ["Select-Rotate"] = ui => ui.Change_Select_Control(CONTROL_ROTATE),
+        ["Change-statuse-Music-sound"] = ui => ui.Change_music_sound_Setting(),
+        ["Change-statuse-Enviroment-sound"] = ui => ui.Change_Envirments_sound_Setting(),
+        ["Change-statuse-Vibrate-sound"] = ui => ui.Change_vib_Setting(),
+    };
+
+    /// <summary>The commands the buttons may send, for the scene's checks.</summary>
+    public static IReadOnlyCollection<string> CommandNames => Commands.Keys;
+
+    /// <summary>Runs the button command <paramref name="Action"/>, after its click sound and log line.</summary>
+    public void Click_Item(string? Action)
+    {
+        if (!ForceOffSound) Play_Click();
+        // The silence after the game-over screen lasts one command.
+        ForceOffSound = false;
+        Log.Info("Clicke: " + Action);
+        if (Action == null) return;
+        if (Commands.TryGetValue(Action, out var command)) command(this);
+    }
+
+    /// <summary>A fresh run from the menu, after the steering card when one is due and the press came from a button.</summary>
+    public void Start_Regame(bool ButtonCliked)
+    {
+        Open_panel_Game();
+        Close_panel_Menu();
+        if (ButtonCliked && StartInfoShown()) return;
+        Manager().Game_Run();
+        Regame(false);
+    }
+
+    /// <summary>Re-places the ball and resumes 0.1 s later; the score starts again unless a continue keeps it.</summary>
+    public void Regame(bool ButtonCliked)
+    {
+        if (NoResetRecoredOnce) NoResetRecoredOnce = false;
+        else Manager().Regame();
+        TheBall().Set_Pos_Ball_Random();
+        Schedule(nameof(Timer_Run), 0.1f);
+    }
+
+    /// <summary>Pauses the run behind the pause panel.</summary>
+    public void Stop_game(bool ButtonCliked)
+    {
+        Manager().Game_Stop(false);
+        Open_panel_Stop();
+        Close_panel_Game();
+    }
+
+    /// <summary>Resumes the run; from the pause panel's button the music picks up its track and pitch.</summary>
+    public void continuegame_palyGame(bool ButtonCliked)
+    {
+        Open_panel_Game();
+        Close_panel_Stop();
+        if (ButtonCliked)
+        {
+            var music = FindObjectOfType<RndAhang>();
+            if (music != null) music.IsplayLastpitch = true;
+        }
+        Manager().Game_Run();
+        PlayAjire();
+    }
+
+    /// <summary>Leaves the run for the main menu; the run's score goes to the last-run slot.</summary>
+    public void Stop_Game_OpenMenue(bool ButtonCliked)
+    {
+        Manager().Reset_Recored();
+        Close_panel_Stop();
+        Open_panel_Menu();
+    }
+
+    private void ExitSetting()
+    {
+        if (is_open_gamesetting)
+        {
+            Open_panel_Stop();
+            Close_panel_Setting();
+            is_open_gamesetting = false;
+        }
+        else
+        {
+            Open_panel_Menu();
+            Close_panel_Setting();
+        }
+    }
+
+    /// <summary>True when the steering card is now on screen; a missing holder or a failed check starts the run.</summary>
+    private bool StartInfoShown()
+    {
+        try
+        {
+            var info = FindObjectOfType<SelectStartInfo>();
+            return info != null && info.ShowInfoControler();
+        }
+        catch (Exception e)
+        {
+            Log.Warning("ShowInfoControler failed: " + e.Message);
+            return false;
+        }
+    }
+}

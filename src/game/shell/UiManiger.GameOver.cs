@@ -1,0 +1,73 @@
+namespace Ghaltan.Shell;
+
+public sealed partial class UiManiger
+{
+    private const float ShowVideoDelay = 1f;
+    private const float CountdownStep = 1f;
+    private const float NoOfferSeconds = 2f;
+    private const int CrashVibrationMilliseconds = 100;
+
+    /// <summary>The crash: the shade, the stop, the camera's zoom pulse, a rumble and a crash sound; a second later the game-over panel.</summary>
+    /// <remarks>The ball calls this once per crash, however many contacts the crash makes.</remarks>
+    public void GameOver()
+    {
+        PanelShadowGameover.SetActive(true);
+        Manager().Game_Stop(false);
+        FollowCamera().StartAniZoom();
+        Schedule(nameof(ShowVideo), ShowVideoDelay);
+        Vibration.Vibrate(CrashVibrationMilliseconds);
+        PlayMavaneh();
+    }
+
+    /// <summary>Opens the game-over panel, with the countdown offer to continue unless the last continue spent it.</summary>
+    public void ShowVideo()
+    {
+        PanelStatuseGameover.SetActive(true);
+        if (NoShowVideoAd)
+        {
+            Panel_video.SetActive(false);
+            NoShowVideoAd = false;
+            Schedule(nameof(DisableShowvideo), NoOfferSeconds);
+            return;
+        }
+        Panel_video.SetActive(true);
+        ScheduleRepeating(nameof(shomareshvideo), CountdownStep, CountdownStep);
+    }
+
+    /// <summary>One step of the countdown: 3, 2, 1, 0, then the offer closes.</summary>
+    public void shomareshvideo()
+    {
+        switch (TextShomaresh.Text)
+        {
+            case "3": TextShomaresh.Text = "2"; break;
+            case "2": TextShomaresh.Text = "1"; break;
+            case "1": TextShomaresh.Text = "0"; break;
+            case "0": DisableShowvideo(); break;
+        }
+    }
+
+    /// <summary>Ends the game-over screen: back to the menu, unless a continue is taking the run on.</summary>
+    public void DisableShowvideo()
+    {
+        ForceOffSound = true;
+        TextShomaresh.Text = "3";
+        PanelShadowGameover.SetActive(false);
+        PanelStatuseGameover.SetActive(false);
+        CancelScheduled(nameof(shomareshvideo));
+        CancelScheduled(nameof(DisableShowvideo));
+        if (NoResetRecoredOnce) return;
+        Close_panel_Game();
+        Stop_Game_OpenMenue(false);
+    }
+
+    /// <summary>Continues the crashed run with its score, without a video.</summary>
+    public void ContinueOfYearGameover() => ContinueCrashedRun();
+
+    /// <summary>The run goes on with its score: the ball re-placed and moving again 0.1 s later.</summary>
+    private void ContinueCrashedRun()
+    {
+        NoResetRecoredOnce = true;
+        DisableShowvideo();
+        Regame(false);
+    }
+}

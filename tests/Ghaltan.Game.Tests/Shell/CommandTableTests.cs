@@ -1,0 +1,92 @@
+using Ghaltan.Platform.Diagnostics;
+
+namespace Ghaltan.Game.Tests.Shell;
+
+public class CommandTableTests
+{
+    /// <summary>From the main menu: a command, and the panels active after it.</summary>
+    public static TheoryData<string?, string[]> FromTheMenu => new()
+    {
+        { "open_setting", ["Panel_Settings"] },
+        { "ball", ["Panel_Ball_Buy", "Garage"] },
+        { "Record", ["Panel_Rate"] },
+        { "open_itemmenu", ["Panel_Menu", "Panel_Item"] },
+        { "Exit-menue", ["Panel_Menu", "Panel_Item"] },
+        { "supportme", ["Panel_Menu", "Panel_Item", "Panel_Support"] },
+        { "Start", ["Panel_Game"] },
+        // Not commands: a click and a log line, nothing more.
+        { "Ball", ["Panel_Menu"] },
+        { "GameoverDetect", ["Panel_Menu"] },
+        { "Rate Me", ["Panel_Menu"] },
+        { "start", ["Panel_Menu"] },
+        { "", ["Panel_Menu"] },
+        { null, ["Panel_Menu"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FromTheMenu))]
+    public void Each_command_from_the_menu_opens_its_panels_and_is_logged(string? command, string[] panels)
+    {
+        using var shell = new ShellFixture();
+        Assert.Equal(["Panel_Menu"], shell.ActivePanels());
+
+        shell.Command(command);
+
+        Assert.Equal(panels.Order(), shell.ActivePanels().Order());
+        Assert.Contains((LogLevel.Plain, "Clicke: " + command), shell.LogLines);
+    }
+
+    [Theory]
+    [InlineData("Exit-setting", "open_setting")]
+    [InlineData("Exit-buyball", "ball")]
+    [InlineData("Exit Recored to menue", "Record")]
+    public void Leaving_a_panel_opened_from_the_menu_goes_back_to_the_menu(string exit, string open)
+    {
+        using var shell = new ShellFixture();
+        shell.Command(open);
+        shell.Command(exit);
+        Assert.Equal(["Panel_Menu"], shell.ActivePanels());
+    }
+
+    [Fact]
+    public void Settings_opened_from_the_pause_panel_return_there_once()
+    {
+        using var shell = new ShellFixture();
+        shell.StartRun();
+        shell.Command("Stop-game");
+        shell.Command("open-setting-inpausepanel");
+        Assert.Equal(["Panel_Settings"], shell.ActivePanels());
+
+        shell.Command("Exit-setting");
+        Assert.Equal(["Panel_Stop"], shell.ActivePanels());
+
+        // The flag is spent: settings opened later from the menu go back to the menu.
+        shell.Command("Stop-Game-OpenMenue");
+        shell.Command("open_setting");
+        shell.Command("Exit-setting");
+        Assert.Equal(["Panel_Menu"], shell.ActivePanels());
+    }
+
+    [Fact]
+    public void Support_closes_on_its_own_and_the_item_menu_stays_as_it_was()
+    {
+        using var shell = new ShellFixture();
+        shell.Command("supportme");
+        shell.Command("Exit_Support");
+        Assert.Equal(["Panel_Menu", "Panel_Item"], shell.ActivePanels());
+    }
+
+    [Fact]
+    public void Every_button_in_the_scene_sends_a_command_the_table_knows()
+    {
+        using var shell = new ShellFixture();
+        // Buttons named after a command must be wired to that very command: pressing each one logs it.
+        foreach (var name in Ghaltan.Shell.UiManiger.CommandNames)
+        {
+            var button = shell.Scene.FindIncludingInactive(name)?.GetBehaviour<Platform.UI.UiButton>();
+            if (button == null) continue;
+            button.OnClick!();
+            Assert.Contains((LogLevel.Plain, "Clicke: " + name), shell.LogLines);
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using Ghaltan.Ambience;
+using Ghaltan.Device;
+using Ghaltan.Game.Tests.Device;
+using Ghaltan.Platform.Audio;
+using Ghaltan.Platform.Device;
+using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Persistence;
+using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.UI;
+using Ghaltan.Run;
+using Ghaltan.Scenes;
+using Ghaltan.Shell;
+using Ghaltan.View;
+
+namespace Ghaltan.Game.Tests.Shell;
+
+/// <summary>
+/// The real game scene on the headless host with the fixed clock, opened at its menu, with toasts
+/// recorded. Steps are written as a player's: press a button by name, send a command, wait.
+/// </summary>
+internal sealed class ShellFixture : IDisposable
+{
+    public ShellFixture(PreferenceStore? preferences = null, int seed = 3, params FakeMicrophone[] microphones)
+    {
+        Host = new HeadlessHost(preferences, seed: seed);
+        Host.Engine.Services.Register<IToastService>(Toasts);
+        AudioSystem.CreateSilent().Install(Host.Engine);
+        Microphones = MicrophoneSystem.CreateFake(microphones);
+        Microphones.Install(Host.Engine);
+        Tools_projects.Settings = DeviceHarness.LoadSettings();
+        GameScenes.Register(Host.Engine);
+        Host.Engine.Scenes.LoadScene(GameScenes.Game);
+        Host.Step();
+        Host.StepSeconds(0.2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public FakeToastService Toasts { get; } = new();
+
+    public MicrophoneSystem Microphones { get; }
+
+    public Scene Scene => Host.Scene;
+
+    public UiManiger Ui => Scene.FindObjectOfType<UiManiger>()!;
+
+    public GameManiger Manager => Scene.FindObjectOfType<GameManiger>()!;
+
+    public Ball Ball => Scene.FindObjectOfType<Ball>()!;
+
+    public FollowCamerame Camera => Scene.FindObjectOfType<FollowCamerame>()!;
+
+    public RndAhang Music => Scene.FindObjectOfType<RndAhang>()!;
+
+    public PreferenceStore Preferences => Host.Engine.Preferences;
+
+    public IReadOnlyList<(LogLevel Level, string Message)> LogLines => Host.LogLines.Lines;
+
+    /// <summary>Sends a button command, as a press does.</summary>
+    public void Command(string? command) => Ui.Click_Item(command);
+
+    /// <summary>Presses the active button whose object has this name.</summary>
+    public void Press(string buttonName)
+    {
+        var button = Scene.Find(buttonName)?.GetBehaviour<UiButton>();
+        Assert.True(button != null && button.SceneObject.ActiveInHierarchy, "no active button named " + buttonName);
+        button!.Click();
+    }
+
+    public void Step(double seconds) => Host.StepSeconds(seconds);
+
+    /// <summary>A fresh run from the menu, past the steering card when it shows.</summary>
+    public void StartRun()
+    {
+        Command("Start-Regame");
+        if (StartCardShown()) Press("StartGame");
+        Step(0.3);
+        Assert.Equal(Game_State.Run, Ball.gamestate);
+    }
+
+    public bool StartCardShown()
+    {
+        var info = Scene.FindObjectOfType<SelectStartInfo>();
+        return info != null && (info.Click.ActiveSelf || info.Rotate.ActiveSelf || info.Mic.ActiveSelf);
+    }
+
+    /// <summary>The panels that are active now, by field name.</summary>
+    public string[] ActivePanels()
+    {
+        var ui = Ui;
+        (string Name, SceneObject Panel)[] panels =
+        [
+            (nameof(ui.Panel_Menu), ui.Panel_Menu), (nameof(ui.Panel_Item), ui.Panel_Item),
+            (nameof(ui.Panel_Settings), ui.Panel_Settings), (nameof(ui.Panel_Ball_Buy), ui.Panel_Ball_Buy),
+            (nameof(ui.Garage), ui.Garage), (nameof(ui.Panel_Rate), ui.Panel_Rate), (nameof(ui.Panel_Stop), ui.Panel_Stop),
+            (nameof(ui.Panel_Game), ui.Panel_Game), (nameof(ui.PanelStatuseGameover), ui.PanelStatuseGameover),
+            (nameof(ui.Panel_Support), ui.Panel_Support), (nameof(ui.PanelShadowGameover), ui.PanelShadowGameover),
+        ];
+        return panels.Where(p => p.Panel.ActiveSelf).Select(p => p.Name).ToArray();
+    }
+
+    /// <summary>Whether a sound source is playing, for the click, resume and crash sounds.</summary>
+    public static bool Playing(AudioSource source) => source.IsPlaying;
+
+    public void Dispose()
+    {
+        Tools_projects.Settings = null!;
+        Host.Dispose();
+    }
+}
