@@ -86,6 +86,23 @@ public class MicrophoneReaderTests
     }
 
     [Fact]
+    public void A_clap_swaps_in_the_very_frame_its_samples_arrive_and_the_recording_stays_a_few_seconds_long()
+    {
+        using var voice = new Voice(sliderPosition: 3);
+        voice.Silence(0.5);
+        int before = voice.Swaps;
+
+        voice.Hear(Frame, _ => 0.5f);
+
+        Assert.Equal(1, voice.Swaps - before);
+        var clip = voice.Reader.GetType().GetField("_clipRecord", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
+            .GetValue(voice.Reader) as MicrophoneClip;
+        // 999 s are asked for; only a short ring behind the position is ever kept.
+        Assert.Equal(999 * Rate, clip!.Samples);
+        Assert.True(clip.RingCapacity * sizeof(float) < 2_000_000, $"the recording keeps {clip.RingCapacity} samples");
+    }
+
+    [Fact]
     public void A_stored_position_of_seven_gives_35()
     {
         using var voice = new Voice(sliderPosition: 7);
