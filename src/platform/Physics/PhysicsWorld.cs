@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Timing;
@@ -21,6 +22,8 @@ public sealed class PhysicsWorld : IDisposable
     private readonly World _world;
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new();
     private readonly List<Collider> _colliders = new();
+    // Static colliders follow their transforms when the game moves them; checked every tick, so kept apart.
+    private readonly List<Collider> _statics = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly HashSet<Collider> _dirty = new();
     private readonly List<ContactEvent> _events = new();
@@ -41,11 +44,18 @@ public sealed class PhysicsWorld : IDisposable
             // would read as the ball leaving a trigger.
             AllowDeactivation = true,
         };
-        _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
-        _world.BroadPhaseFilter = new MovingPairsOnly();
+        var contacts = new ContactFilter(this, _world.NarrowPhaseFilter);
+        _world.NarrowPhaseFilter = contacts;
+        _world.BroadPhaseFilter = new PairScreen(_world, contacts);
+        // Static pieces never even become candidate pairs, so laying the road does not fill the pair set.
+        _world.DynamicTree.Filter = PairScreen.MayTouch;
+        StartPairSetSmall(_world.DynamicTree);
         _rayPre = RayCandidate;
         _rayPost = static result => result.Lambda > 1e-5f;
     }
+
+    /// <summary>Slots the candidate pair set starts with: room for a few hundred pairs before it grows.</summary>
+    internal const int InitialPairSlots = 1024;
 
     /// <summary>Acceleration of gravity, world units per second squared.</summary>
     public Vector3 Gravity
@@ -65,6 +75,9 @@ public sealed class PhysicsWorld : IDisposable
     internal float CurrentStepSeconds { get; private set; } = PhysicsStep.Seconds;
 
     internal Collider? ColliderOf(RigidBodyShape shape) => _shapeOwners.GetValueOrDefault(shape);
+
+    /// <summary>Slots of the engine's set of candidate pairs, and the pairs in it.</summary>
+    internal (int Slots, int Pairs) CandidatePairs => _world.DynamicTree.HashSetInfo;
 
     /// <summary>
     /// One physics tick: colliders and bodies follow what the game moved, the engine steps, transforms
@@ -167,6 +180,20 @@ public sealed class PhysicsWorld : IDisposable
             if (collider.SceneObject.Transform.IsDescendantOf(root.Transform)) _dirty.Add(collider);
     }
 
+    /// <summary>
+    /// The engine keeps its candidate pairs in a hash set of at least 16384 slots and walks every slot in
+    /// each step: a fifth of a headless frame here, where static pieces never pair and a few dozen pairs is
+    /// the most there ever are. Started smaller, the set still grows as the engine grows it (past half
+    /// full); should an engine version keep the set otherwise, this leaves it as it is.
+    /// </summary>
+    private static void StartPairSetSmall(DynamicTree tree)
+    {
+        object? set = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.NonPublic | BindingFlags.Instance)?.GetValue(tree);
+        var slotsField = set?.GetType().GetField("Slots");
+        if (slotsField?.GetValue(set) is not Array slots || tree.HashSetInfo.Count != 0) return;
+        slotsField.SetValue(set, Array.CreateInstance(slots.GetType().GetElementType()!, InitialPairSlots));
+    }
+
     private void ApplyStructureChanges()
     {
         if (_dirty.Count == 0) return;
@@ -202,13 +229,15 @@ public sealed class PhysicsWorld : IDisposable
         {
             var body = _world.CreateRigidBody();
             body.Tag = collider;
-            body.AddShape(shape);
+            // Static before it has a shape, so that the pair filter never sees it as a moving body.
             body.MotionType = MotionType.Static;
+            body.AddShape(shape);
             body.Friction = collider.Friction;
             PlaceStatic(collider, body);
             collider.StaticBody = body;
             collider.Shape = shape;
             collider.AttachedRigidbody = null;
+            _statics.Add(collider);
         }
         _shapeOwners[collider.Shape] = collider;
     }
@@ -229,6 +258,7 @@ public sealed class PhysicsWorld : IDisposable
         if (collider.Shape != null) _shapeOwners.Remove(collider.Shape);
         if (collider.StaticBody != null)
         {
+            _statics.Remove(collider);
             _world.Remove(collider.StaticBody);
             collider.StaticBody = null;
         }
@@ -250,10 +280,10 @@ public sealed class PhysicsWorld : IDisposable
 
     private void PushMovedTransforms()
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        for (int i = 0; i < _statics.Count; i++)
         {
-            var c = _colliders[i];
-            if (c.StaticBody != null && c.Transform.Version != c.SyncedVersion) PlaceStatic(c, c.StaticBody);
+            var c = _statics[i];
+            if (c.Transform.Version != c.SyncedVersion) PlaceStatic(c, c.StaticBody!);
         }
         for (int i = 0; i < _bodies.Count; i++)
         {

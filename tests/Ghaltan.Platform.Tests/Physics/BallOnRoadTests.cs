@@ -6,14 +6,18 @@ namespace Ghaltan.Platform.Tests.Physics;
 public class BallOnRoadTests
 {
     [Theory]
-    [InlineData(30f)]
-    [InlineData(50f)]
-    [InlineData(65f)]
-    public void A_driven_ball_rolls_level_without_sinking_or_bouncing_and_stops_at_a_thin_obstacle(float speed)
+    [InlineData(30f, true)]
+    [InlineData(50f, true)]
+    [InlineData(65f, true)]
+    [InlineData(30f, false)]
+    [InlineData(65f, false)]
+    public void A_driven_ball_rolls_level_without_sinking_or_bouncing_and_stops_at_an_obstacle(float speed, bool continuous)
     {
-        using var f = new RoadFixture();
+        using var f = new RoadFixture(continuous);
         const float wallZ = -120f;
-        f.Box("obstacles", new Vector3(0, 1f, wallZ), new Vector3(20, 1, 0.2f));
+        // A swept ball stops at a thin wall; an unswept one needs a wall deeper than its travel in a tick.
+        float depth = continuous ? 0.2f : 1.5f;
+        f.Box("obstacles", new Vector3(0, 1f, wallZ + depth / 2), new Vector3(20, 1, depth));
         f.Roll(speed);
 
         float lowest = float.MaxValue, highest = float.MinValue, farthest = 0f;
@@ -22,7 +26,7 @@ public class BallOnRoadTests
             f.Test.Host.Step();
             var p = f.Ball.Transform.Position;
             farthest = MathF.Min(farthest, p.Z);
-            if (p.Z > wallZ + 2f && tick > 2)
+            if (p.Z > wallZ + depth + 2f && tick > 2)
             {
                 lowest = MathF.Min(lowest, p.Y);
                 highest = MathF.Max(highest, p.Y);
@@ -48,10 +52,11 @@ public class BallOnRoadTests
         Assert.Equal(-30f * PhysicsStep.Seconds * 50, f.Ball.Transform.Position.Z - z0, 1);
     }
 
-    [Fact]
-    public void A_near_miss_is_not_a_collision()
+    [Theory]
+    [MemberData(nameof(RoadFixture.BothBalls), MemberType = typeof(RoadFixture))]
+    public void A_near_miss_is_not_a_collision(bool continuous)
     {
-        using var f = new RoadFixture();
+        using var f = new RoadFixture(continuous);
         // The obstacle's near face stands 4 cm beside the ball's path.
         f.Box("obstacles", new Vector3(RoadFixture.BallRadius + 0.04f + 0.5f, 1f, -40f), new Vector3(1, 1, 1));
         f.Roll(65f);

@@ -30,7 +30,11 @@ internal sealed class RoadFixture : IDisposable
     public const float BallRadius = 0.5f;
     public const float RoadTop = 0.5f;
 
-    public RoadFixture()
+    /// <summary>Both kinds of ball: swept, met by the physics engine's own tests; unswept, as the game's ball, met by the sphere-and-box shortcut.</summary>
+    public static readonly TheoryData<bool> BothBalls = new() { true, false };
+
+    /// <param name="continuous">Whether the ball is swept between ticks.</param>
+    public RoadFixture(bool continuous = true)
     {
         Test = new TestScene(frameSeconds: PhysicsStep.Seconds);
         var road = Test.Create("road");
@@ -45,7 +49,7 @@ internal sealed class RoadFixture : IDisposable
         Ball.Transform.Position = new Vector3(0, RoadTop + BallRadius, 0);
         Body = Ball.AddBehaviour<Rigidbody>();
         Body.FreezeRotation = true;
-        Body.ContinuousDetection = true;
+        Body.ContinuousDetection = continuous;
         Body.Friction = 0f;
         Ball.AddBehaviour<SphereCollider>().Radius = BallRadius;
         Driver = Ball.AddBehaviour<VelocityDriver>();

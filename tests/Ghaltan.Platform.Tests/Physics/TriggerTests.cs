@@ -5,10 +5,11 @@ namespace Ghaltan.Platform.Tests.Physics;
 
 public class TriggerTests
 {
-    [Fact]
-    public void A_trigger_reports_entering_and_leaving_to_both_sides_and_never_slows_the_ball()
+    [Theory]
+    [MemberData(nameof(RoadFixture.BothBalls), MemberType = typeof(RoadFixture))]
+    public void A_trigger_reports_entering_and_leaving_to_both_sides_and_never_slows_the_ball(bool continuous)
     {
-        using var f = new RoadFixture();
+        using var f = new RoadFixture(continuous);
         var zone = f.Box("Sense_obstacles", new Vector3(0, 1f, -20f), new Vector3(4, 2, 4), trigger: true);
         f.Roll(30f);
         f.Test.Host.Step();
@@ -22,10 +23,11 @@ public class TriggerTests
         Assert.Equal(-36f, f.Ball.Transform.Position.Z - z0, 1);
     }
 
-    [Fact]
-    public void A_trigger_carried_by_the_ball_meets_static_hazards()
+    [Theory]
+    [MemberData(nameof(RoadFixture.BothBalls), MemberType = typeof(RoadFixture))]
+    public void A_trigger_carried_by_the_ball_meets_static_hazards(bool continuous)
     {
-        using var f = new RoadFixture();
+        using var f = new RoadFixture(continuous);
         var sensorObject = f.Test.Create("hazard sensor", f.Ball.Transform);
         var sensor = sensorObject.AddBehaviour<SphereCollider>();
         sensor.Radius = 0.6f;
@@ -40,10 +42,11 @@ public class TriggerTests
         Assert.Contains("collision-enter:OutOffRange", f.Contacts.Events);
     }
 
-    [Fact]
-    public void A_zone_switched_off_while_the_ball_is_inside_reports_the_ball_leaving()
+    [Theory]
+    [MemberData(nameof(RoadFixture.BothBalls), MemberType = typeof(RoadFixture))]
+    public void A_zone_switched_off_while_the_ball_is_inside_reports_the_ball_leaving(bool continuous)
     {
-        using var f = new RoadFixture();
+        using var f = new RoadFixture(continuous);
         f.Box("Sense_obstacles", new Vector3(0, 1f, -3f), new Vector3(4, 2, 20), trigger: true);
         f.Roll(5f);
         f.Test.Host.StepFrames(10);
@@ -54,10 +57,11 @@ public class TriggerTests
         Assert.Equal("trigger-exit:Sense_obstacles", f.Contacts.Events[^1]);
     }
 
-    [Fact]
-    public void A_static_collider_moved_by_the_game_is_met_at_its_new_place()
+    [Theory]
+    [MemberData(nameof(RoadFixture.BothBalls), MemberType = typeof(RoadFixture))]
+    public void A_static_collider_moved_by_the_game_is_met_at_its_new_place(bool continuous)
     {
-        using var f = new RoadFixture();
+        using var f = new RoadFixture(continuous);
         var zone = f.Box("Sense_obstacles", new Vector3(0, 1f, 50f), new Vector3(4, 2, 4), trigger: true);
         f.Test.Host.Step();
         zone.Transform.Position = new Vector3(0, 1f, -15f); // recycled ahead of the ball
