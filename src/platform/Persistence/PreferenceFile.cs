@@ -61,12 +61,12 @@ internal sealed class PreferenceFile
     }
 
     /// <summary>Replaces the file with <paramref name="contents"/>; throws when a step fails.</summary>
-    public void Write(byte[] contents)
+    public void Write(ReadOnlySpan<byte> contents)
     {
         using (var stream = _files.Create(TempPath))
         {
             for (int offset = 0; offset < contents.Length; offset += ChunkSize)
-                _files.Write(stream, contents.AsSpan(offset, Math.Min(ChunkSize, contents.Length - offset)));
+                _files.Write(stream, contents.Slice(offset, Math.Min(ChunkSize, contents.Length - offset)));
             _files.FlushToDisk(stream);
         }
         if (_mainIsGood && _files.Exists(MainPath)) _files.Move(MainPath, BackupPath);

@@ -1,7 +1,5 @@
-using System.Buffers;
 using System.Globalization;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -21,31 +19,17 @@ internal static class PreferenceFileFormat
 {
     public const int Version = 1;
 
-    private const string IntSection = "int";
-    private const string FloatSection = "float";
-    private const string StringSection = "string";
+    internal const string IntSection = "int";
+    internal const string FloatSection = "float";
+    internal const string StringSection = "string";
 
     // The file is never embedded in HTML, so Persian and other text can be written as it is
     // instead of six bytes of escape per character.
-    private static readonly JsonWriterOptions WriterOptions = new()
+    internal static readonly JsonWriterOptions WriterOptions = new()
     {
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         Indented = true,
     };
-
-    /// <summary>The complete file contents for these values.</summary>
-    public static byte[] Encode(Dictionary<string, PreferenceValue> values)
-    {
-        byte[] data = EncodeData(values);
-        string checksum = Convert.ToHexStringLower(SHA256.HashData(data));
-        byte[] head = Encoding.UTF8.GetBytes($"{{\"format\": {Version}, \"sha256\": \"{checksum}\", \"data\": ");
-        byte[] tail = "}\n"u8.ToArray();
-        byte[] file = new byte[head.Length + data.Length + tail.Length];
-        head.CopyTo(file, 0);
-        data.CopyTo(file, head.Length);
-        tail.CopyTo(file, head.Length + data.Length);
-        return file;
-    }
 
     /// <summary>Fills <paramref name="into"/> from a file's contents, or says what is wrong with them.</summary>
     public static bool TryDecode(byte[] file, Dictionary<string, PreferenceValue> into, out string problem)
@@ -67,21 +51,7 @@ internal static class PreferenceFileFormat
         }
     }
 
-    private static byte[] EncodeData(Dictionary<string, PreferenceValue> values)
-    {
-        var buffer = new ArrayBufferWriter<byte>(1024);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            writer.WriteStartObject();
-            WriteSection(writer, IntSection, PreferenceKind.Int, values);
-            WriteSection(writer, FloatSection, PreferenceKind.Float, values);
-            WriteSection(writer, StringSection, PreferenceKind.String, values);
-            writer.WriteEndObject();
-        }
-        return buffer.WrittenSpan.ToArray();
-    }
-
-    private static void WriteSection(Utf8JsonWriter writer, string section, PreferenceKind kind,
+    internal static void WriteSection(Utf8JsonWriter writer, string section, PreferenceKind kind,
         Dictionary<string, PreferenceValue> values)
     {
         writer.WriteStartObject(section);
@@ -100,10 +70,14 @@ internal static class PreferenceFileFormat
         {
             case PreferenceKind.Int: writer.WriteNumberValue(value.Int); break;
             case PreferenceKind.Float when float.IsFinite(value.Float): writer.WriteNumberValue(value.Float); break;
-            case PreferenceKind.Float: writer.WriteStringValue(value.Float.ToString(CultureInfo.InvariantCulture)); break;
+            case PreferenceKind.Float: writer.WriteStringValue(NonFiniteName(value.Float)); break;
             default: writer.WriteStringValue(value.Text); break;
         }
     }
+
+    /// <summary>The invariant culture's names of the floats JSON numbers cannot carry.</summary>
+    private static string NonFiniteName(float value) =>
+        float.IsNaN(value) ? "NaN" : value > 0 ? "Infinity" : "-Infinity";
 
     /// <summary>Checks the outer object and the checksum, and finds the bytes of "data".</summary>
     private static bool TryReadEnvelope(byte[] file, out ReadOnlyMemory<byte> data, out string problem)

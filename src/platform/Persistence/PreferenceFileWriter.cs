@@ -7,15 +7,18 @@ namespace Ghaltan.Platform.Persistence;
 /// Snapshots are made on the main thread, so the writer never sees the store itself. Writing is in the
 /// background because the flush to disk can take tens of milliseconds on a slow disk, and changes made
 /// during a run would otherwise stall frames; a snapshot superseded before its turn is simply dropped.
+/// The writer keeps three snapshot buffers, one being written, one waiting and one for the store to fill,
+/// so a save allocates nothing once they have grown to the preferences' size.
 /// </remarks>
-internal sealed class PreferenceFileWriter
+internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
 {
     private readonly object _gate = new();
     private readonly PreferenceFile _file;
     private readonly Logger _log;
-    private byte[]? _pending;
+    private readonly Stack<PreferenceSnapshot> _spare = new([new PreferenceSnapshot(), new PreferenceSnapshot(), new PreferenceSnapshot()]);
+    private PreferenceSnapshot? _pending;
     private bool _busy;
-    private bool _lastWriteFailed;
+    private volatile bool _lastWriteFailed;
 
     public PreferenceFileWriter(PreferenceFile file, Logger log)
     {
@@ -23,16 +26,23 @@ internal sealed class PreferenceFileWriter
         _log = log;
     }
 
+    /// <summary>A snapshot buffer to fill and then hand to <see cref="Submit"/>.</summary>
+    public PreferenceSnapshot Rent()
+    {
+        lock (_gate) return _spare.Pop();
+    }
+
     /// <summary>Queues a snapshot, replacing any that has not started yet.</summary>
-    public void Submit(byte[] contents)
+    public void Submit(PreferenceSnapshot snapshot)
     {
         lock (_gate)
         {
-            _pending = contents;
+            if (_pending != null) _spare.Push(_pending);
+            _pending = snapshot;
             if (_busy) return;
             _busy = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(static writer => writer.Drain(), this, preferLocal: false);
+        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
     /// <summary>Blocks until every submitted snapshot is written or has failed.</summary>
@@ -47,6 +57,8 @@ internal sealed class PreferenceFileWriter
     /// <summary>True, once, when the latest write failed and nothing newer is on its way.</summary>
     public bool TakeFailure()
     {
+        // Asked every frame: the lock is taken only when there is a failure to take.
+        if (!_lastWriteFailed) return false;
         lock (_gate)
         {
             if (_busy || !_lastWriteFailed) return false;
@@ -55,11 +67,13 @@ internal sealed class PreferenceFileWriter
         }
     }
 
+    void IThreadPoolWorkItem.Execute() => Drain();
+
     private void Drain()
     {
         while (true)
         {
-            byte[]? next;
+            PreferenceSnapshot? next;
             lock (_gate)
             {
                 next = _pending;
@@ -72,15 +86,19 @@ internal sealed class PreferenceFileWriter
                 }
             }
             bool written = TryWrite(next);
-            lock (_gate) _lastWriteFailed = !written;
+            lock (_gate)
+            {
+                _lastWriteFailed = !written;
+                _spare.Push(next);
+            }
         }
     }
 
-    private bool TryWrite(byte[] contents)
+    private bool TryWrite(PreferenceSnapshot snapshot)
     {
         try
         {
-            _file.Write(contents);
+            _file.Write(snapshot.Contents);
             return true;
         }
         catch (Exception e)

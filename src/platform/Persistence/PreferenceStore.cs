@@ -5,7 +5,8 @@ namespace Ghaltan.Platform.Persistence;
 
 /// <summary>
 /// Persistent pairs of a text key and a 32-bit integer, float or text value, as every behaviour keeps
-/// its state. Changes reach the disk about half a second after the first unsaved one, and at close.
+/// its state. Changes reach the disk about half a second after the first unsaved one, at most once a
+/// second, and at close.
 /// </summary>
 /// <remarks>
 /// Main thread only: values, snapshots and <see cref="Tick"/> all run there; only the file writing
@@ -17,19 +18,29 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>Seconds from the first unsaved change to the save that <see cref="Tick"/> starts.</summary>
     public const double SaveDelaySeconds = 0.5;
 
+    /// <summary>
+    /// Least seconds between two saves that <see cref="Tick"/> starts: a value changed every half second
+    /// (the best score while a run beats it) is written once a second, and a crash still loses at most the
+    /// last second.
+    /// </summary>
+    public const double MinSaveIntervalSeconds = 1.0;
+
     // Long enough that a disk that keeps failing does not fill the log.
     internal const double RetryDelaySeconds = 5.0;
 
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly PreferenceFileWriter? _writer;
+    private readonly PreferenceSnapshotEncoder? _encoder;
     private bool _dirty;
     private double _dirtySince = double.NaN;
+    private double _lastSaveStarted = double.NegativeInfinity;
     private bool _closed;
 
     private PreferenceStore(Dictionary<string, PreferenceValue> values, PreferenceFileWriter? writer, string? filePath)
     {
         _values = values;
         _writer = writer;
+        if (writer != null) _encoder = new PreferenceSnapshotEncoder();
         FilePath = filePath;
     }
 
@@ -115,7 +126,9 @@ public sealed class PreferenceStore : IDisposable
         }
         if (!_dirty) return;
         if (double.IsNaN(_dirtySince)) _dirtySince = realTimeSeconds;
-        if (realTimeSeconds - _dirtySince >= SaveDelaySeconds) SubmitSnapshot();
+        if (realTimeSeconds - _dirtySince < SaveDelaySeconds || realTimeSeconds - _lastSaveStarted < MinSaveIntervalSeconds) return;
+        _lastSaveStarted = realTimeSeconds;
+        SubmitSnapshot();
     }
 
     /// <summary>Writes any unsaved changes now and returns once they are on disk or the write has failed.</summary>
@@ -165,7 +178,10 @@ public sealed class PreferenceStore : IDisposable
     {
         _dirty = false;
         _dirtySince = double.NaN;
-        _writer?.Submit(PreferenceFileFormat.Encode(_values));
+        if (_writer is null) return;
+        var snapshot = _writer.Rent();
+        _encoder!.Encode(_values, snapshot);
+        _writer.Submit(snapshot);
     }
 
     private void FinishWrites()

@@ -134,6 +134,54 @@ public sealed class PreferenceStoreTests
         Assert.Equal(50, reader.GetInt("score"));
     }
 
+    [Fact]
+    public void A_value_changed_every_frame_is_saved_at_most_once_a_second()
+    {
+        using var folder = new TempFolder();
+        using var store = PreferenceStore.Open(folder.File("preferences.json"));
+        var saves = new List<double>();
+        for (int frame = 0; frame <= 600; frame++)
+        {
+            double now = frame / 60.0;
+            store.SetInt("best", frame);
+            store.Tick(now);
+            if (!store.HasUnsavedChanges) saves.Add(now);
+        }
+
+        Assert.Equal(PreferenceStore.SaveDelaySeconds, saves[0], 2);
+        for (int i = 1; i < saves.Count; i++)
+            Assert.True(saves[i] - saves[i - 1] >= PreferenceStore.MinSaveIntervalSeconds - 1e-9, $"saves at {saves[i - 1]:F2} s and {saves[i]:F2} s");
+        Assert.InRange(saves.Count, 9, 10);
+        store.Save();
+        using var reader = PreferenceStore.Open(folder.File("preferences.json"));
+        Assert.Equal(600, reader.GetInt("best"));
+    }
+
+    [Fact]
+    public void Saving_while_the_game_runs_allocates_nothing_once_the_buffers_have_grown()
+    {
+        using var folder = new TempFolder();
+        using var store = PreferenceStore.Open(folder.File("preferences.json"));
+        store.SetString("name", "علی رضایی");
+        store.SetFloat("volume", float.NaN);
+        double now = 0;
+        void SaveAgain(int value)
+        {
+            store.SetInt("best", value);
+            store.Tick(now);
+            now += PreferenceStore.MinSaveIntervalSeconds;
+            store.Tick(now);
+        }
+        for (int i = 0; i < 5; i++) SaveAgain(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 5; i < 25; i++) SaveAgain(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData("int", 5, 5, false)]
     [InlineData("int", 5, 6, true)]
