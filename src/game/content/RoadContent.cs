@@ -17,29 +17,39 @@ public sealed class RoadContent
     public static readonly ColorF Grass = ColorF.FromHex("#5FA84A");
     public static readonly ColorF GrassDark = ColorF.FromHex("#4E933E");
 
+    /// <summary>How far the causeway's sides reach down: past the valley floor, which lies 28 below the ball.</summary>
+    public const float SkirtDepth = 32f;
+
+    /// <summary>How far a junction's asphalt laps onto the roads that meet it.</summary>
+    private const float SeamLap = 0.1f;
+
+    /// <summary>How far a piece's skirts reach past its ends: more than the gap a pitched skirt leaves at its foot.</summary>
+    public const float SkirtOverlap = 4f;
+
+    public static readonly ColorF TrunkColor = ColorF.FromHex("#6B4A2F");
+    public static readonly ColorF CrownColor = ColorF.FromHex("#2E7D32");
+    public static readonly ColorF HouseColor = ColorF.FromHex("#E7D8BD");
+    public static readonly ColorF RoofColor = ColorF.FromHex("#A2463A");
+
     public RoadContent()
     {
-        TileMesh = BuildTile(RoadTuning.TileLength, dashed: true);
-        JunctionMesh = BuildTile(RoadTuning.RoadWidth, dashed: false, kerbs: false);
+        RunMeshes = new Mesh[RoadTuning.RunLengths.Length];
+        for (int i = 0; i < RunMeshes.Length; i++) RunMeshes[i] = BuildTile(RoadTuning.RunLengths[i] * RoadTuning.TileLength, dashed: true);
+        JunctionMeshes = [BuildJunction(1), BuildJunction(-1)];
         ObstacleMesh = MeshFactory.Box(new Vector3(RoadTuning.ObstacleWidth, RoadTuning.ObstacleHeight, RoadTuning.ObstacleLength));
-        TrunkMesh = MeshFactory.Cylinder(0.22f, 2.2f, 10);
-        CrownMesh = MeshFactory.Sphere(1.3f, 12, 8);
-        HouseMesh = MeshFactory.Box(new Vector3(4f, 3f, 4f));
-        RoofMesh = BuildRoof(4.4f, 1.6f, 4.4f);
+        TreeMesh = BuildTree();
+        HouseMesh = BuildHouse();
         BallMesh = MeshFactory.Sphere(RoadTuning.BallRadius, 24, 16);
         // A quad faces −Z; the shadow's rotation (90° about X) lays it face up on the road.
         ShadowMesh = MeshFactory.Quad(1.4f, 1.4f);
         SignMesh = MeshFactory.Box(new Vector3(0.6f, 0.6f, 0.06f));
 
         Road = new Material("road", ColorF.White);
+        Scenery = new Material("scenery", ColorF.White);
         Obstacle = new Material("obstacle", ColorF.White)
         {
             MainTexture = Stripes(ColorF.FromHex("#E8402F"), ColorF.FromHex("#F6F2E8"), "obstacle stripes"),
         };
-        Trunk = new Material("trunk", ColorF.FromHex("#6B4A2F"));
-        Crown = new Material("crown", ColorF.FromHex("#2E7D32"));
-        House = new Material("house", ColorF.FromHex("#E7D8BD"));
-        Roof = new Material("roof", ColorF.FromHex("#A2463A"));
         Ball = new Material("ball", ColorF.White)
         {
             MainTexture = BallTexture(),
@@ -55,23 +65,23 @@ public sealed class RoadContent
         Warning = new Material("warning", ColorF.FromHex("#FFC928")) { EmissionColor = ColorF.FromHex("#FFB000"), EmissionEnabled = true, Unlit = true };
     }
 
-    public Mesh TileMesh { get; }
-    public Mesh JunctionMesh { get; }
+    /// <summary>A straight run of road for each of <see cref="RoadTuning.RunLengths"/>, in tiles.</summary>
+    public Mesh[] RunMeshes { get; }
+    /// <summary>The junction's square for a turn toward its local +X, and toward −X.</summary>
+    public Mesh[] JunctionMeshes { get; }
     public Mesh ObstacleMesh { get; }
-    public Mesh TrunkMesh { get; }
-    public Mesh CrownMesh { get; }
+    /// <summary>Trunk and crown in one mesh, coloured per vertex: one draw, and one renderer to cull, per tree.</summary>
+    public Mesh TreeMesh { get; }
+    /// <summary>Walls and roof in one mesh, coloured per vertex.</summary>
     public Mesh HouseMesh { get; }
-    public Mesh RoofMesh { get; }
     public Mesh BallMesh { get; }
     public Mesh ShadowMesh { get; }
     public Mesh SignMesh { get; }
 
     public Material Road { get; }
+    /// <summary>White, for the scenery's vertex colours.</summary>
+    public Material Scenery { get; }
     public Material Obstacle { get; }
-    public Material Trunk { get; }
-    public Material Crown { get; }
-    public Material House { get; }
-    public Material Roof { get; }
     public Material Ball { get; }
     public Material Shadow { get; }
     public Material Warning { get; }
@@ -81,8 +91,7 @@ public sealed class RoadContent
     /// centre line, red and white kerbs at the edges, and a grass verge each side, coloured per vertex so
     /// the whole piece is one draw with one material.
     /// </summary>
-    /// <param name="kerbs">False for a junction square, whose sides open onto the next stretch.</param>
-    private static Mesh BuildTile(float length, bool dashed, bool kerbs = true)
+    private static Mesh BuildTile(float length, bool dashed)
     {
         var b = new MeshBuilder();
         float half = RoadTuning.RoadWidth / 2, kerb = 0.35f, verge = RoadTuning.VergeWidth;
@@ -96,7 +105,7 @@ public sealed class RoadContent
         {
             for (float z = 1f; z < length - 1f; z += 5f) Strip(-0.08f, 0.08f, z, z + 2.5f, 0.01f, LaneMark);
         }
-        for (float z = 0; kerbs && z < length - 0.01f; z += 1f)
+        for (float z = 0; z < length - 0.01f; z += 1f)
         {
             var c = ((int)z % 2 == 0) ? Kerb : LaneMark;
             Strip(-half - kerb, -half, z, MathF.Min(z + 1f, length), 0.02f, c);
@@ -104,18 +113,81 @@ public sealed class RoadContent
         }
         Strip(-half - kerb - verge, -half - kerb, 0, length, -0.02f, Grass);
         Strip(half + kerb, half + kerb + verge, 0, length, -0.02f, GrassDark);
-        // A skirt down from each verge's outer edge, so the road reads as a causeway over the valley.
+        // A skirt down from each verge's outer edge to below the valley floor, so the road reads as a causeway:
+        // a shorter one left a band of fogged valley under every distant stretch, which then seemed to float.
+        // It reaches past the piece's ends, where a pitched piece's skirt leans away from the next one's.
         b.Color = ColorF.FromHex("#6E5A45");
-        float outer = half + kerb + verge;
-        b.AddQuad(new(-outer, -3f, length), new(-outer, -0.02f, length), new(-outer, -0.02f, 0), new(-outer, -3f, 0));
-        b.AddQuad(new(outer, -3f, 0), new(outer, -0.02f, 0), new(outer, -0.02f, length), new(outer, -3f, length));
-        return b.Build(dashed ? "road tile" : "junction");
+        float outer = half + kerb + verge, bottom = -SkirtDepth, z0 = -SkirtOverlap, z1 = length + SkirtOverlap;
+        b.AddQuad(new(-outer, bottom, z1), new(-outer, -0.02f, z1), new(-outer, -0.02f, z0), new(-outer, bottom, z0));
+        b.AddQuad(new(outer, bottom, z0), new(outer, -0.02f, z0), new(outer, -0.02f, z1), new(outer, bottom, z1));
+        return b.Build("road tile");
+    }
+
+    /// <summary>
+    /// A junction's square for a road turning toward its local +X (<paramref name="toward"/> 1) or −X (−1):
+    /// asphalt where the two roads meet, kerbs along its two closed sides, and grass out to the causeway's
+    /// edge beside it and across the corner beyond it, which neither road's verge covers.
+    /// </summary>
+    private static Mesh BuildJunction(int toward)
+    {
+        var b = new MeshBuilder();
+        float half = RoadTuning.RoadWidth / 2, kerb = 0.35f, outer = half + kerb + RoadTuning.VergeWidth;
+        float length = RoadTuning.RoadWidth, far = length + kerb + RoadTuning.VergeWidth;
+        void Strip(float x0, float x1, float z0, float z1, float y, ColorF color)
+        {
+            (x0, x1) = toward > 0 ? (x0, x1) : (-x1, -x0);
+            b.Color = color;
+            b.AddQuad(new(x0, y, z0), new(x0, y, z1), new(x1, y, z1), new(x1, y, z0));
+        }
+        // The asphalt laps a little onto both roads' (the square lies a hair above them), so no crack shows at the seams.
+        Strip(-half, half + SeamLap, -SeamLap, length, 0f, Asphalt);
+        for (float z = 0; z < length + kerb - 0.01f; z += 1f)
+            Strip(-half - kerb, -half, z, MathF.Min(z + 1f, length + kerb), 0.02f, (int)z % 2 == 0 ? Kerb : LaneMark);
+        for (float x = -half; x < half - 0.01f; x += 1f)
+            Strip(x, MathF.Min(x + 1f, half), length, length + kerb, 0.02f, (int)(x + half) % 2 == 0 ? LaneMark : Kerb);
+        Strip(-outer, -half - kerb, 0, far, -0.02f, Grass);
+        Strip(-half - kerb, half, length + kerb, far, -0.02f, Grass);
+        b.Color = ColorF.FromHex("#6E5A45");
+        float side = -outer * toward, bottom = -SkirtDepth, top = -0.02f;
+        if (toward > 0) b.AddQuad(new(side, bottom, far), new(side, top, far), new(side, top, 0), new(side, bottom, 0));
+        else b.AddQuad(new(side, bottom, 0), new(side, top, 0), new(side, top, far), new(side, bottom, far));
+        float from = -outer * toward, to = half * toward;
+        (from, to) = (MathF.Min(from, to), MathF.Max(from, to));
+        b.AddQuad(new(to, bottom, far), new(to, top, far), new(from, top, far), new(from, bottom, far));
+        return b.Build("junction");
+    }
+
+    private static Mesh BuildTree()
+    {
+        var b = new MeshBuilder();
+        AppendTinted(b, MeshFactory.Cylinder(0.22f, 2.2f, 10), new Vector3(0, 1.1f, 0), TrunkColor);
+        AppendTinted(b, MeshFactory.Sphere(1.3f, 12, 8), new Vector3(0, 2.9f, 0), CrownColor);
+        return b.Build("tree");
+    }
+
+    /// <summary>Adds a mesh at an offset, every vertex of it in one colour (the factory's meshes come white).</summary>
+    private static void AppendTinted(MeshBuilder b, Mesh mesh, Vector3 offset, ColorF color)
+    {
+        b.Color = color;
+        int first = b.VertexCount;
+        for (int i = 0; i < mesh.Positions.Length; i++) b.AddVertex(mesh.Positions[i] + offset, mesh.Normals[i], mesh.Uvs[i]);
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+            b.AddTriangle(first + mesh.Indices[t], first + mesh.Indices[t + 1], first + mesh.Indices[t + 2]);
+    }
+
+    private static Mesh BuildHouse()
+    {
+        var b = new MeshBuilder { Color = HouseColor };
+        b.AddBox(new Vector3(0, 1.5f, 0), new Vector3(4f, 3f, 4f));
+        b.Color = RoofColor;
+        b.Placement = Matrix4x4.CreateTranslation(0, 3f, 0);
+        AddRoof(b, 4.4f, 1.6f, 4.4f);
+        return b.Build("house");
     }
 
     /// <summary>A gable roof sitting on a box of the given footprint.</summary>
-    private static Mesh BuildRoof(float width, float height, float depth)
+    private static void AddRoof(MeshBuilder b, float width, float height, float depth)
     {
-        var b = new MeshBuilder();
         float x = width / 2, z = depth / 2;
         var ridgeFront = new Vector3(0, height, -z);
         var ridgeBack = new Vector3(0, height, z);
@@ -129,7 +201,6 @@ public sealed class RoadContent
         int f = b.AddVertex(ridgeBack, Vector3.UnitZ, new(0.5f, 0));
         int g = b.AddVertex(new(-x, 0, z), Vector3.UnitZ, new(1, 1));
         b.AddTriangle(e, f, g);
-        return b.Build("roof");
     }
 
     private static Texture Stripes(ColorF a, ColorF b, string name) =>

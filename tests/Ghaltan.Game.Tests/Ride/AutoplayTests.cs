@@ -1,41 +1,71 @@
+using System.Collections.Concurrent;
 using System.Numerics;
+using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Run;
+using Ghaltan.Scenes;
 using Ghaltan.Scenes.Road;
 
 namespace Ghaltan.Game.Tests.Ride;
 
 public class AutoplayTests
 {
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void The_bot_steering_like_a_player_with_a_quarter_second_reaction_never_crashes(int seed)
+    private const int Seeds = 20;
+    private const double RideSeconds = 600;
+
+    /// <summary>
+    /// Twenty ten-minute rides, half steered by taps and half by tilting, each watched frame by frame: the
+    /// bot, reacting a quarter second late through the player's own controls, never crashes; the ball stays
+    /// on the road; a lane asked for is on the player's side of every stretch; the road ahead is in place
+    /// before the far clip reaches it; and the road's pools stop growing once the first stretches are laid.
+    /// The seeds ride in parallel, each on a host of its own.
+    /// </summary>
+    [Fact]
+    public void The_bot_rides_ten_minutes_on_every_seed_without_a_crash_and_the_road_holds_its_promises()
     {
-        using var ride = new RideFixture(seed, autoplay: true);
+        var faults = new ConcurrentBag<string>();
+        Parallel.For(1, Seeds + 1, seed =>
+        {
+            try { Ride(seed, seed % 2 == 0 ? "r" : "t", faults); }
+            catch (Exception e) { faults.Add($"seed {seed}: {e}"); }
+        });
+        Assert.True(faults.IsEmpty, string.Join("\n", faults.OrderBy(f => f, StringComparer.Ordinal).Take(20)));
+    }
 
-        ride.Host.StepSeconds(100);
-
-        Assert.Empty(ride.Report.Runs);
-        Assert.InRange(ride.Manager.Recored_adad_Run, 95, 101);
-        Assert.Equal(Game_State.Run, ride.Ball.gamestate);
-        Assert.DoesNotContain(ride.Host.LogLines.Lines, l => l.Level == Platform.Diagnostics.LogLevel.Error);
+    private static void Ride(int seed, string steering, ConcurrentBag<string> faults)
+    {
+        using var ride = new RideFixture(seed, autoplay: true, steering);
+        var watch = new RideWatch(ride, seed, steering, faults);
+        int frames = (int)(RideSeconds / ride.Host.FrameSeconds);
+        for (int frame = 0; frame < frames && !watch.Failed; frame++)
+        {
+            ride.Host.Step();
+            watch.Check();
+        }
+        if (ride.Report.Runs.Count > 0) faults.Add($"seed {seed} ({steering}): crashed at score {ride.Report.Runs[0].Score} after {ride.Report.Runs[0].Seconds:F1} s");
+        if (ride.Manager.Recored_adad_Run < RideSeconds - 5) faults.Add($"seed {seed} ({steering}): the score is only {ride.Manager.Recored_adad_Run}");
+        if (ride.Ball.gamestate != Game_State.Run) faults.Add($"seed {seed} ({steering}): the run is not going at the end");
+        foreach (var line in ride.Host.LogLines.Lines)
+            if (line.Level == LogLevel.Error) faults.Add($"seed {seed} ({steering}): error logged: {line.Message}");
     }
 
     [Fact]
     public void A_run_without_steering_crashes_on_the_first_obstacle_in_its_lane()
     {
         using var ride = new RideFixture(7, autoplay: false);
+        ride.Road.PlaceAll();
         var lane = ride.Ball.LRpos;
         var obstacle = FirstObstacleIn(ride.Road, lane);
 
-        ride.Host.Engine.AddInputStage(new Platform.Input.InputScriptStage(Platform.Input.InputScript.Parse(["0.5 key Enter"])));
+        ride.Host.Engine.AddInputStage(new Platform.Input.InputScriptStage(Platform.Input.InputScript.Parse(["0.5 click-button Start-Regame", "1.0 click-button StartGame"]))
+        {
+            ButtonLocator = Platform.UI.UiLookup.FindButtonCenter,
+        });
         Assert.True(ride.Host.StepUntil(() => ride.Report.Runs.Count > 0, 30), "the unsteered ball never crashed");
 
         var ball = ride.Ball.Transform.Position;
         float distance = Vector2.Distance(new Vector2(ball.X, ball.Z), new Vector2(obstacle.X, obstacle.Z));
         Assert.True(distance < RoadTuning.ObstacleLength / 2 + RoadTuning.BallRadius + 0.8f, $"crashed {distance} units from the first obstacle in its lane");
-        Assert.Equal("obstacle", ride.Report.Runs[0].Cause);
+        Assert.Equal("crash", ride.Report.Runs[0].Cause);
     }
 
     private static Vector3 FirstObstacleIn(RoadBuilder road, LeftRight_Pos lane)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ghaltan.Platform.Hosting;
 using Ghaltan.Run;
 using Ghaltan.Scenes;
@@ -8,25 +9,41 @@ namespace Ghaltan.Game.Tests.Ride;
 /// <summary>The real game scene on the headless host: the generated road, the ball, the controls, the run starter.</summary>
 internal sealed class RideFixture : IDisposable
 {
-    public RideFixture(int seed, bool autoplay)
+    /// <param name="steering">The stored control mode: "t" touch, "r" tilt.</param>
+    public RideFixture(int seed, bool autoplay, string steering = "t")
     {
         Host = new HeadlessHost(seed: seed);
+        Host.Engine.Preferences.SetString("type_controler", steering);
         Host.Engine.Options = CommandLineOptions.Parse(autoplay ? ["--autoplay"] : []);
         Host.Engine.Report = Report;
         GameScenes.Register(Host.Engine);
         Host.Engine.Scenes.LoadScene(GameScenes.Game);
         Host.Step();
+        Ball = Host.Scene.FindObjectOfType<Ball>()!;
+        Manager = Host.Scene.FindObjectOfType<GameManiger>()!;
+        Road = Host.Scene.FindObjectOfType<RoadBuilder>()!;
     }
 
     public HeadlessHost Host { get; }
 
     public RunReport Report { get; } = new();
 
-    public Ball Ball => Host.Scene.FindObjectOfType<Ball>()!;
+    public Ball Ball { get; }
 
-    public GameManiger Manager => Host.Scene.FindObjectOfType<GameManiger>()!;
+    public GameManiger Manager { get; }
 
-    public RoadBuilder Road => Host.Scene.FindObjectOfType<RoadBuilder>()!;
+    public RoadBuilder Road { get; }
+
+    /// <summary>The ball's place on the stretch it is on: how far along, and how far to the player's left of the centre line.</summary>
+    public (StretchPlan Stretch, float Along, float Left) BallOnRoad()
+    {
+        var stretch = Road.Current!;
+        var p = Ball.Transform.Position;
+        var from = p - stretch.Start;
+        float along = Vector3.Dot(new Vector3(from.X, 0, from.Z), stretch.Direction);
+        float left = Vector3.Dot(p - stretch.PointAt(Math.Clamp(along, 0, stretch.Length)), stretch.Left);
+        return (stretch, along, left);
+    }
 
     public void Dispose() => Host.Dispose();
 }

@@ -4,21 +4,24 @@ using Ghaltan.Platform.Scenes;
 namespace Ghaltan.Scenes.Road;
 
 /// <summary>
-/// Road pieces of one kind, made once and used again: a piece behind the ball is parked far below the
-/// world, not destroyed, so laying the road ahead makes nothing new once the pool has grown to its size.
-/// Parked pieces stay active: switching colliders off and on would rebuild their physics bodies.
+/// Road pieces of one kind, made once and used again, so that laying the road ahead makes nothing new
+/// once the pool has grown to its size. A piece given back is hidden where it lies, behind the ball, and
+/// moved only when it is taken again; when the road starts afresh every spare piece is parked far below.
 /// </summary>
+/// <remarks>
+/// Pieces stay active: switching colliders off and on would rebuild their physics bodies.
+/// </remarks>
 public sealed class PiecePool
 {
-    /// <summary>Where unused pieces wait, out of every camera's and the ball's reach.</summary>
+    /// <summary>Where parked pieces wait, out of every camera's and the ball's reach.</summary>
     public static readonly Vector3 ParkingPlace = new(0, -10000, 0);
 
-    /// <summary>Parked pieces stand apart: a heap of overlapping colliders would cost the physics a pair for each two of them.</summary>
+    /// <summary>Parked pieces stand apart, so that their colliders never overlap one another.</summary>
     private const float ParkingSpacing = 40f;
-    private static int _parkingSlot;
 
     private readonly Func<SceneObject> _make;
-    private readonly Stack<SceneObject> _free = new();
+    private readonly Stack<RoadPiece> _free = new();
+    private int _parkingSlot;
 
     public PiecePool(string name, Func<SceneObject> make)
     {
@@ -28,29 +31,56 @@ public sealed class PiecePool
 
     public string Name { get; }
 
-    /// <summary>Pieces made so far, used or parked.</summary>
+    /// <summary>Pieces made so far, used or spare.</summary>
     public int Made { get; private set; }
 
-    public int Parked => _free.Count;
+    public int Spare => _free.Count;
 
     /// <summary>Makes pieces ahead of need, while the scene loads.</summary>
     public void Prewarm(int count)
     {
-        for (int i = 0; i < count; i++) Park(Make());
+        for (int i = 0; i < count; i++)
+        {
+            var piece = Make();
+            piece.Show(false);
+            Park(piece);
+            _free.Push(piece);
+        }
     }
 
-    public SceneObject Take() => _free.Count > 0 ? _free.Pop() : Make();
-
-    public void Park(SceneObject piece)
+    /// <summary>A spare piece, shown; the caller puts it in place.</summary>
+    public RoadPiece Take()
     {
-        int slot = Interlocked.Increment(ref _parkingSlot) % 4096;
-        piece.Transform.Position = ParkingPlace + new Vector3(slot % 64 * ParkingSpacing, 0, slot / 64 * ParkingSpacing);
+        var piece = _free.Count > 0 ? _free.Pop() : Make();
+        piece.IsParked = false;
+        piece.Show(true);
+        return piece;
+    }
+
+    /// <summary>Takes a piece back, hidden where it lies.</summary>
+    public void Give(RoadPiece piece)
+    {
+        piece.Show(false);
         _free.Push(piece);
     }
 
-    private SceneObject Make()
+    /// <summary>Parks every spare piece that still lies where it was last used.</summary>
+    public void ParkSpares()
+    {
+        foreach (var piece in _free)
+            if (!piece.IsParked) Park(piece);
+    }
+
+    private void Park(RoadPiece piece)
+    {
+        int slot = _parkingSlot++ % 4096;
+        piece.Transform.Position = ParkingPlace + new Vector3(slot % 64 * ParkingSpacing, 0, slot / 64 * ParkingSpacing);
+        piece.IsParked = true;
+    }
+
+    private RoadPiece Make()
     {
         Made++;
-        return _make();
+        return new RoadPiece(_make());
     }
 }

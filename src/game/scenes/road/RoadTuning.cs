@@ -22,6 +22,13 @@ public static class RoadTuning
     /// <summary>Length of one road tile; every stretch and slope is a whole number of tiles.</summary>
     public const float TileLength = 10f;
 
+    /// <summary>
+    /// Lengths, in tiles, of the straight runs a stretch's road is laid from, longest first. A stretch's
+    /// level part takes as many of the longest as fit, then at most one of each shorter: a few long pieces
+    /// cost the physics and the culling far less than one piece per tile.
+    /// </summary>
+    public static readonly int[] RunLengths = [8, 4, 2, 1];
+
     /// <summary>Shortest and longest straight stretch between two turns.</summary>
     public const int MinStretchTiles = 6, MaxStretchTiles = 16;
 

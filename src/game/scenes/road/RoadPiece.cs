@@ -1,0 +1,38 @@
+using Ghaltan.Platform.Rendering;
+using Ghaltan.Platform.Scenes;
+
+namespace Ghaltan.Scenes.Road;
+
+/// <summary>One pooled piece of road or scenery: its object and the renderers that show it.</summary>
+public sealed class RoadPiece
+{
+    private readonly MeshRenderer[] _renderers;
+
+    public RoadPiece(SceneObject obj)
+    {
+        Object = obj;
+        var found = new List<MeshRenderer>();
+        Collect(obj.Transform, found);
+        _renderers = found.ToArray();
+    }
+
+    public SceneObject Object { get; }
+
+    public Transform Transform => Object.Transform;
+
+    /// <summary>True while it waits at the parking place, out of reach.</summary>
+    public bool IsParked { get; set; }
+
+    /// <summary>Shows or hides it. A hidden piece costs the culling nothing, and its colliders stay as they are.</summary>
+    public void Show(bool shown)
+    {
+        for (int i = 0; i < _renderers.Length; i++) _renderers[i].Enabled = shown;
+    }
+
+    private static void Collect(Transform t, List<MeshRenderer> into)
+    {
+        var renderer = t.SceneObject.GetBehaviour<MeshRenderer>();
+        if (renderer != null) into.Add(renderer);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Ghaltan.Game.Tests.Ride;
+using Ghaltan.Platform.Physics;
+using Ghaltan.Platform.Scenes;
+using Ghaltan.Run;
+using Ghaltan.Scenes;
+using Ghaltan.Scenes.Road;
+
+namespace Ghaltan.Game.Tests.Road;
+
+public class RoadBuilderTests
+{
+    /// <summary>How far to either side of the centre line the ball may be: in its lane, or sliding out of a turn.</summary>
+    private const float BallAside = 1.5f;
+
+    /// <summary>The nearer start point on the first stretch (the game scene's).</summary>
+    private const float FirstStartPoint = 12f;
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Wherever_the_ball_may_roll_there_is_road_under_it_and_the_off_road_edges_are_out_of_its_reach(int seed)
+    {
+        using var ride = new RideFixture(seed, autoplay: false);
+        var physics = ride.Host.Scene.Physics;
+        float sensor = ride.Host.Scene.Find("Sensor")!.GetBehaviour<SphereCollider>()!.Radius;
+        var edges = PlacedEdges(ride);
+        Assert.NotEmpty(edges);
+
+        for (int s = 0; s < ride.Road.LaidCount; s++)
+        {
+            var plan = ride.Road.LaidAt(s);
+            // The road begins a little before the first start point; every other stretch at a junction's centre.
+            // Samples stay off the seams between pieces, where a ray may slip between two faces that meet.
+            for (float along = (plan.Index == 0 ? FirstStartPoint : 0f) + 0.2f; along <= plan.Length; along += 0.5f)
+            for (float aside = -BallAside; aside <= BallAside + 1e-3f; aside += BallAside / 3)
+            {
+                var surface = plan.PointAt(along) + plan.Left * aside;
+                if (NearObstacle(plan, along, aside)) continue;
+                Assert.True(physics.Raycast(surface + new Vector3(0, 3f, 0), -Vector3.UnitY, 6f, out var hit, ~LayerMask.Of(GameScene.BallLayer)),
+                    $"seed {seed}, stretch {plan.Index}, {along} along, {aside} aside: no road under the ball");
+                Assert.True(MathF.Abs(hit.Point.Y - surface.Y) < 0.01f,
+                    $"seed {seed}, stretch {plan.Index}, {along} along, {aside} aside: the road is at {hit.Point.Y}, planned at {surface.Y} ({hit.SceneObject.Name})");
+                var centre = surface + new Vector3(0, RoadTuning.BallRadius, 0);
+                foreach (var edge in edges)
+                    Assert.True(DistanceToBox(centre, edge) > sensor + 0.05f,
+                        $"seed {seed}, stretch {plan.Index}, {along} along, {aside} aside: an off-road edge {DistanceToBox(centre, edge):F2} from the ball's centre");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_turn_markers_are_named_by_their_turns_counting_from_the_start_of_the_road()
+    {
+        using var ride = new RideFixture(3, autoplay: false);
+
+        for (int s = 0; s < ride.Road.LaidCount; s++)
+        {
+            var plan = ride.Road.LaidAt(s);
+            var marker = ride.Host.Scene.Find($"Change Move ({plan.Index + 1})");
+            Assert.NotNull(marker);
+            Assert.Equal(plan.NextHeading, marker.GetBehaviour<DetectBall>()!.Guidance);
+            Assert.True(Vector2.Distance(Flat(marker.Transform.Position), Flat(plan.End)) < 2f, $"marker {plan.Index + 1} is not at its junction");
+        }
+    }
+
+    /// <summary>
+    /// A stretch is planned whole at once but its pieces go in place a few a frame, so laying never costs one
+    /// frame a hundred bodies; it is complete well before the far clip could show its end. Carried along the
+    /// road high above it, where it meets nothing, the ball has the road laid and cleared for it with no
+    /// allocation once the pools are full.
+    /// </summary>
+    [Fact]
+    public void Laying_the_road_ahead_is_spread_over_frames_and_allocates_nothing_once_the_pools_are_full()
+    {
+        using var ride = new RideFixture(5, autoplay: false);
+        var road = ride.Road;
+        int stretch = 0, spreadOver = 0, lays = 0, last = road.LaidAt(road.LaidCount - 1).Index;
+        float along = 30f;
+        long allocated = 0;
+        for (int frame = 0; frame < 4000; frame++)
+        {
+            CarryBall(ride, ref stretch, ref along, 1.1f);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ride.Host.Step();
+            if (frame >= 1000) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            int newest = road.LaidAt(road.LaidCount - 1).Index;
+            if (newest != last)
+            {
+                last = newest;
+                lays++;
+                Assert.False(road.IsInPlace(road.LaidCount - 1), "a stretch was laid whole in one frame");
+                spreadOver = 0;
+            }
+            if (!road.IsInPlace(road.LaidCount - 1)) spreadOver++;
+            Assert.True(spreadOver <= LaidStretch.MaxPlacements / RoadBuilder.PiecesPerFrame, $"a stretch took {spreadOver} frames to lay");
+        }
+
+        Assert.True(lays > 20, $"only {lays} stretches laid");
+        Assert.Equal(0, allocated);
+    }
+
+    /// <summary>Carries the ball <paramref name="step"/> further along the road's centre line, high above it.</summary>
+    private static void CarryBall(RideFixture ride, ref int stretch, ref float along, float step)
+    {
+        along += step;
+        var plan = Laid(ride.Road, stretch);
+        if (along > plan.Length)
+        {
+            along -= plan.Length;
+            plan = Laid(ride.Road, ++stretch);
+        }
+        ride.Ball.Transform.Position = plan.PointAt(along) + new Vector3(0, 50f, 0);
+    }
+
+    private static StretchPlan Laid(RoadBuilder road, int index)
+    {
+        for (int s = 0; s < road.LaidCount; s++)
+            if (road.LaidAt(s).Index == index) return road.LaidAt(s);
+        throw new InvalidOperationException($"stretch {index} is not laid");
+    }
+
+    private static bool NearObstacle(StretchPlan plan, float along, float aside)
+    {
+        for (int i = 0; i < plan.ObstacleCount; i++)
+        {
+            float side = plan.ObstacleLane[i] == LeftRight_Pos.Left ? RoadTuning.LaneOffset : -RoadTuning.LaneOffset;
+            if (MathF.Abs(along - plan.ObstacleAt[i]) < RoadTuning.ObstacleLength / 2 + 0.3f
+                && MathF.Abs(aside - side) < RoadTuning.ObstacleWidth / 2 + 0.3f) return true;
+        }
+        return false;
+    }
+
+    private static List<BoxCollider> PlacedEdges(RideFixture ride)
+    {
+        var boxes = new List<BoxCollider>();
+        ride.Host.Scene.FindObjectsOfType(boxes);
+        var edges = new List<BoxCollider>();
+        foreach (var box in boxes)
+            if (box.SceneObject.Tag == Ball.OutOffRangeTag && box.Transform.Position.Y > PiecePool.ParkingPlace.Y / 2) edges.Add(box);
+        return edges;
+    }
+
+    /// <summary>Distance from a point to a box collider as it stands (zero inside).</summary>
+    private static float DistanceToBox(Vector3 point, BoxCollider box)
+    {
+        var t = box.Transform;
+        var half = box.Size * t.LossyScale / 2;
+        var centre = t.Position + Vector3.Transform(box.Center * t.LossyScale, t.Rotation);
+        var local = Vector3.Transform(point - centre, Quaternion.Conjugate(t.Rotation));
+        return (local - Vector3.Clamp(local, -half, half)).Length();
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
