@@ -5,11 +5,14 @@ public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
-        switch (level)
+        // The prefix and the message go out in two writes, held together by the writer's own lock,
+        // so that a line costs no string of its own.
+        var writer = level == LogLevel.Plain ? Console.Out : Console.Error;
+        lock (writer)
         {
-            case LogLevel.Error: Console.Error.WriteLine("error: " + message); break;
-            case LogLevel.Warning: Console.Error.WriteLine("warning: " + message); break;
-            default: Console.Out.WriteLine(message); break;
+            if (level == LogLevel.Error) writer.Write("error: ");
+            else if (level == LogLevel.Warning) writer.Write("warning: ");
+            writer.WriteLine(message);
         }
     }
 }

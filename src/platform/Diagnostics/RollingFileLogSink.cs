@@ -46,13 +46,13 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     /// <summary>Appends one line: local time, level, message.</summary>
     public void Write(LogLevel level, string message)
     {
-        byte[] line = Encoding.UTF8.GetBytes(FormatLine(DateTime.Now, level, message));
+        var now = DateTime.Now;
         lock (_gate)
         {
             if (_disposed) return;
             try
             {
-                WriteLine(line);
+                WriteLine(Encode(now, level, message));
             }
             catch (Exception)
             {
@@ -72,9 +72,34 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
         }
     }
 
-    internal static string FormatLine(DateTime time, LogLevel level, string message) =>
-        time.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + LevelName(level) + " " + message
-        + Environment.NewLine;
+    // Lines are built in buffers kept between calls, so that logging allocates nothing once they are big enough.
+    private char[] _chars = new char[256];
+    private byte[] _bytes = new byte[1024];
+
+    private ReadOnlySpan<byte> Encode(DateTime time, LogLevel level, string message)
+    {
+        string levelName = LevelName(level);
+        string newLine = Environment.NewLine;
+        int length = TimestampLength + 1 + levelName.Length + 1 + message.Length + newLine.Length;
+        if (_chars.Length < length) _chars = new char[Math.Max(length, _chars.Length * 2)];
+        var chars = _chars.AsSpan();
+        time.TryFormat(chars, out int at, TimestampFormat, CultureInfo.InvariantCulture);
+        chars[at++] = ' ';
+        levelName.CopyTo(chars[at..]);
+        at += levelName.Length;
+        chars[at++] = ' ';
+        message.CopyTo(chars[at..]);
+        at += message.Length;
+        newLine.CopyTo(chars[at..]);
+        at += newLine.Length;
+        int most = Encoding.UTF8.GetMaxByteCount(at);
+        if (_bytes.Length < most) _bytes = new byte[Math.Max(most, _bytes.Length * 2)];
+        int count = Encoding.UTF8.GetBytes(chars[..at], _bytes);
+        return _bytes.AsSpan(0, count);
+    }
+
+    private const string TimestampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+    private const int TimestampLength = 23;
 
     private static string LevelName(LogLevel level) => level switch
     {
@@ -86,7 +111,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     private string FileAt(int generation) =>
         Path.Combine(_folder, generation == 0 ? BaseName + ".log" : $"{BaseName}.{generation}.log");
 
-    private void WriteLine(byte[] line)
+    private void WriteLine(ReadOnlySpan<byte> line)
     {
         if (_stream is null && !TryOpen()) return;
         if (_size > 0 && _size + line.Length > _maxBytes)
