@@ -118,7 +118,8 @@ public class RunFlowTests
             Assert.Equal(digit, shell.Ui.TextShomaresh.Text);
         }
         Assert.Equal(["Panel_Menu"], shell.ActivePanels());
-        Assert.Equal(score, shell.Manager.Recored_adad_pre);
+        // The menu's last-run label has paid the run out.
+        Assert.Equal(2 * score, UiManiger.Get_m());
     }
 
     [Fact]

@@ -34,6 +34,16 @@ public static class MenuLayout
         balance.Rect.Stretch(14f, 4f, 70f, 4f);
         balance.SceneObject.AddBehaviour<madffs>();
 
+        // The last run's score, paid into the coins when the menu comes back.
+        var lastCard = UiFactory.Image(menu, "Last Run", CardColor, 22f);
+        lastCard.Rect.Place(UiAnchor.TopLeft, new Vector2(28, 104), new Vector2(200, 64));
+        var lastCaption = Label(lastCard.SceneObject, "Caption", "آخرین بازی", 22f, UiAnchor.Right, new Vector2(-14, 0), new Vector2(110, 50), UiHorizontalAlign.Right);
+        lastCaption.Color = DimText;
+        var last = UiFactory.Text(lastCard.SceneObject, "RecoredNow", "0", 30f, UiHorizontalAlign.Left);
+        last.Bold = true;
+        last.Rect.Stretch(16f, 4f, 120f, 4f);
+        last.SceneObject.AddBehaviour<RecoredNow>();
+
         var best = UiFactory.Text(menu, "Best", "", 30f);
         best.Rect.Place(UiAnchor.Center, new Vector2(0, 62), new Vector2(500, 48));
         best.Color = ColorF.White;

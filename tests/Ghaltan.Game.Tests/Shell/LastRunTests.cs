@@ -1,0 +1,32 @@
+using Ghaltan.Platform.UI;
+using Ghaltan.Shell;
+
+namespace Ghaltan.Game.Tests.Shell;
+
+public class LastRunTests
+{
+    [Fact]
+    public void A_finished_run_pays_two_coins_a_point_once_and_the_label_keeps_showing_it()
+    {
+        using var shell = new ShellFixture();
+        var label = shell.Scene.FindObjectOfType<RecoredNow>()!.GetBehaviour<UiText>()!;
+        var coins = shell.Scene.FindObjectOfType<madffs>()!.GetBehaviour<UiText>()!;
+        Assert.Equal("0", label.Text);
+
+        shell.StartRun();
+        shell.Manager.Recored_adad_Run = 37;
+        shell.Command("Stop-game");
+        shell.Command("Stop-Game-OpenMenue");
+
+        Assert.Equal(74, UiManiger.Get_m());
+        Assert.Equal("74", coins.Text);
+        Assert.Equal("37", label.Text);
+        Assert.Equal("37", shell.Preferences.GetString(RecoredNow.LastRecoredKey, ""));
+
+        // Opening the menu again pays nothing more and still shows the last run.
+        shell.Command("open_setting");
+        shell.Command("Exit-setting");
+        Assert.Equal(74, UiManiger.Get_m());
+        Assert.Equal("37", label.Text);
+    }
+}
