@@ -44,9 +44,11 @@ public static class MenuLayout
         last.Rect.Stretch(16f, 4f, 120f, 4f);
         last.SceneObject.AddBehaviour<RecoredNow>();
 
-        var best = UiFactory.Text(menu, "Best", "", 30f);
-        best.Rect.Place(UiAnchor.Center, new Vector2(0, 62), new Vector2(500, 48));
-        best.Color = ColorF.White;
+        var bestCard = UiFactory.Image(menu, "Best Card", CardColor, 22f);
+        bestCard.Rect.Place(UiAnchor.Center, new Vector2(0, 62), new Vector2(340, 52));
+        var best = UiFactory.Text(bestCard.SceneObject, "Best", "", 28f);
+        best.Rect.Stretch();
+        best.Color = Amber;
         best.Bold = true;
         best.SceneObject.AddBehaviour<BestRecoredText>();
 
