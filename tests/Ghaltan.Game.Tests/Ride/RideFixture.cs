@@ -6,7 +6,7 @@ using Ghaltan.Scenes.Road;
 
 namespace Ghaltan.Game.Tests.Ride;
 
-/// <summary>The real game scene on the headless host: the generated road, the ball, the controls, the run starter.</summary>
+/// <summary>The real game scene on the headless host: the generated road, the ball, the controls, the shell.</summary>
 internal sealed class RideFixture : IDisposable
 {
     /// <param name="steering">The stored control mode: "t" touch, "r" tilt.</param>
