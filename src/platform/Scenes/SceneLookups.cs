@@ -10,6 +10,10 @@ internal sealed class SceneLookups
     private readonly Dictionary<string, List<SceneObject>> _byTag = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
 
+    // Lists of names and tags no object carries any more, kept for the next new one: objects renamed
+    // over and over (road pieces taking turn numbers) neither grow the index nor allocate.
+    private readonly Stack<List<SceneObject>> _spareLists = new();
+
     public void AddObject(SceneObject obj)
     {
         ListFor(_byName, obj.Name).Add(obj);
@@ -18,19 +22,19 @@ internal sealed class SceneLookups
 
     public void RemoveObject(SceneObject obj)
     {
-        if (_byName.TryGetValue(obj.Name, out var named)) named.Remove(obj);
-        if (_byTag.TryGetValue(obj.Tag, out var tagged)) tagged.Remove(obj);
+        Drop(_byName, obj.Name, obj);
+        Drop(_byTag, obj.Tag, obj);
     }
 
     public void Rename(SceneObject obj, string oldName, string newName)
     {
-        if (_byName.TryGetValue(oldName, out var list)) list.Remove(obj);
+        Drop(_byName, oldName, obj);
         ListFor(_byName, newName).Add(obj);
     }
 
     public void Retag(SceneObject obj, string oldTag, string newTag)
     {
-        if (_byTag.TryGetValue(oldTag, out var list)) list.Remove(obj);
+        Drop(_byTag, oldTag, obj);
         ListFor(_byTag, newTag).Add(obj);
     }
 
@@ -93,9 +97,19 @@ internal sealed class SceneLookups
         return null;
     }
 
-    private static List<SceneObject> ListFor(Dictionary<string, List<SceneObject>> index, string key)
+    private List<SceneObject> ListFor(Dictionary<string, List<SceneObject>> index, string key)
     {
-        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<SceneObject>();
+        if (!index.TryGetValue(key, out var list))
+            index[key] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<SceneObject>();
         return list;
+    }
+
+    private void Drop(Dictionary<string, List<SceneObject>> index, string key, SceneObject obj)
+    {
+        if (!index.TryGetValue(key, out var list)) return;
+        list.Remove(obj);
+        if (list.Count > 0) return;
+        index.Remove(key);
+        _spareLists.Push(list);
     }
 }
