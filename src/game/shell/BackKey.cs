@@ -42,9 +42,5 @@ public sealed class BackKey : Behaviour
     private bool RunGoing() =>
         Shell.Panel_Game.ActiveSelf && FindObjectOfType<Ball>() is { gamestate: Game_State.Run, SpeedBall: > 0f };
 
-    private bool StartCardShown()
-    {
-        var info = FindObjectOfType<SelectStartInfo>();
-        return info != null && (info.Click.ActiveSelf || info.Rotate.ActiveSelf || info.Mic.ActiveSelf);
-    }
+    private bool StartCardShown() => FindObjectOfType<SelectStartInfo>() is { CardShown: true };
 }

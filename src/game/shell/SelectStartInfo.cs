@@ -18,6 +18,9 @@ public sealed class SelectStartInfo : Behaviour
     public SceneObject Rotate = null!;
     public SceneObject Mic = null!;
 
+    /// <summary>True while one of the cards is on screen.</summary>
+    public bool CardShown => Click.ActiveSelf || Rotate.ActiveSelf || Mic.ActiveSelf;
+
     /// <summary>Shows the card of the stored mode when it is still due; true when a card is on screen.</summary>
     public bool ShowInfoControler()
     {

@@ -79,11 +79,7 @@ internal sealed class ShellFixture : IDisposable
         Assert.Equal(Game_State.Run, Ball.gamestate);
     }
 
-    public bool StartCardShown()
-    {
-        var info = Scene.FindObjectOfType<SelectStartInfo>();
-        return info != null && (info.Click.ActiveSelf || info.Rotate.ActiveSelf || info.Mic.ActiveSelf);
-    }
+    public bool StartCardShown() => Scene.FindObjectOfType<SelectStartInfo>() is { CardShown: true };
 
     /// <summary>The panels that are active now, by field name.</summary>
     public string[] ActivePanels()

@@ -27,12 +27,7 @@ public static class MenuLayout
         ui.TextNameUser = UiFactory.Text(nameCard.SceneObject, "TextNameUser", "", 28f, UiHorizontalAlign.Right);
         ui.TextNameUser.Rect.Stretch(16f, 4f, 66f, 4f);
 
-        var coins = UiFactory.Image(menu, "Coins", CardColor, 22f);
-        coins.Rect.Place(UiAnchor.TopLeft, new Vector2(28, 28), new Vector2(200, 64));
-        Icon(coins.SceneObject, "Coin", icons.Coin, ColorF.White, UiAnchor.Right, new Vector2(-14, 0), 44f);
-        var balance = UiFactory.Text(coins.SceneObject, "madffs", "0", 32f, UiHorizontalAlign.Right);
-        balance.Rect.Stretch(14f, 4f, 70f, 4f);
-        balance.SceneObject.AddBehaviour<madffs>();
+        CoinChip(menu, "madffs", icons.Coin, UiAnchor.TopLeft, new Vector2(28, 28), 200f).SceneObject.AddBehaviour<madffs>();
 
         // The last run's score, paid into the coins when the menu comes back.
         var lastCard = UiFactory.Image(menu, "Last Run", CardColor, 22f);

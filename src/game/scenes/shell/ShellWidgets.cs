@@ -79,7 +79,7 @@ public static class ShellWidgets
         background.CornerRadius = ButtonRadius;
         var text = button.SceneObject.Transform.GetChild(0).SceneObject.GetBehaviour<UiText>()!;
         text.Bold = true;
-        text.Color = color.Equals(Amber) ? Ink : ColorF.White;
+        text.Color = ForegroundOn(color);
         if (icon != null)
         {
             float side = size.Y * 0.52f;
@@ -102,11 +102,28 @@ public static class ShellWidgets
         disc.CornerRadius = diameter / 2f;
         var button = rect.SceneObject.AddBehaviour<UiButton>();
         button.OnClick = onClick;
-        var image = UiFactory.Image(rect.SceneObject, "Icon", color.Equals(Amber) ? Ink : ColorF.White);
+        var image = UiFactory.Image(rect.SceneObject, "Icon", ForegroundOn(color));
         image.Texture = icon;
         image.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f));
         return button;
     }
+
+    /// <summary>
+    /// A chip showing the coin balance, its number in <paramref name="textName"/>: the caller adds the
+    /// behaviour that keeps the number up to date.
+    /// </summary>
+    public static UiText CoinChip(SceneObject parent, string textName, Texture coin, Vector2 anchor, Vector2 position, float width)
+    {
+        var chip = UiFactory.Image(parent, "Coins", CardColor, 22f);
+        chip.Rect.Place(anchor, position, new Vector2(width, 64));
+        Icon(chip.SceneObject, "Coin", coin, ColorF.White, UiAnchor.Right, new Vector2(-14, 0), 44f);
+        var balance = UiFactory.Text(chip.SceneObject, textName, "0", 32f, UiHorizontalAlign.Right);
+        balance.Rect.Stretch(14f, 4f, 70f, 4f);
+        return balance;
+    }
+
+    /// <summary>Text and icons on a button of this colour: dark on amber, white on the rest.</summary>
+    private static ColorF ForegroundOn(ColorF color) => color.Equals(Amber) ? Ink : ColorF.White;
 
     /// <summary>An icon picture.</summary>
     public static UiImage Icon(SceneObject parent, string name, Texture? icon, ColorF color, Vector2 anchor, Vector2 position, float side)

@@ -67,12 +67,7 @@ public static class SidePanelsLayout
         ui.Buy_ball_Button = buy.SceneObject.Transform.GetChild(0).SceneObject.GetBehaviour<UiText>()!;
         IconButton(panel, "Exit-buyball", icons.Back, InsetColor, () => ui.Click_Item("Exit-buyball"), UiAnchor.TopLeft, new Vector2(24, 24), 72f);
 
-        var coins = UiFactory.Image(panel, "Coins", CardColor, 22f);
-        coins.Rect.Place(UiAnchor.TopRight, new Vector2(-24, 28), new Vector2(220, 64));
-        Icon(coins.SceneObject, "Coin", icons.Coin, ColorF.White, UiAnchor.Right, new Vector2(-14, 0), 44f);
-        var balance = UiFactory.Text(coins.SceneObject, "Balance", "0", 32f, UiHorizontalAlign.Right);
-        balance.Rect.Stretch(14f, 4f, 70f, 4f);
-        balance.SceneObject.AddBehaviour<GetCoin>();
+        CoinChip(panel, "Balance", icons.Coin, UiAnchor.TopRight, new Vector2(-24, 28), 220f).SceneObject.AddBehaviour<GetCoin>();
 
         ui.Panel_No_Many = BuildNoMoney(panel, ui, icons);
         return panel;
