@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 
 namespace Ghaltan.Bench;

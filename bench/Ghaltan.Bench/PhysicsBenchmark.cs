@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Scenes;
 

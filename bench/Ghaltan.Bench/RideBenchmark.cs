@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Scenes;
@@ -44,8 +45,8 @@ internal static class RideBenchmark
 
     private static RoadBuilder StartRide(HeadlessHost host)
     {
-        host.Engine.Options = CommandLineOptions.Parse(["--autoplay"]);
-        host.Engine.Report = new RunReport();
+        host.Engine.Options = GhaltanGame.ParseOptions("--autoplay");
+        GhaltanGame.Install(host.Engine);
         host.Engine.AddOutputStage(new VisibilityStage());
         GameScenes.Register(host.Engine);
         host.Engine.Scenes.LoadScene(GameScenes.Game);
@@ -88,7 +89,7 @@ internal static class RideBenchmark
         }
         tally.Wall = total.Elapsed.TotalSeconds;
         tally.Allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        Print(tally, host.Engine.Report!.Runs.Count);
+        Print(tally, host.Engine.Services.Require<PlayedRuns>().All.Count);
         Console.WriteLine($"  collections gen0/gen1/gen2 {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}");
     }
 

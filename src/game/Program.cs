@@ -1,5 +1,6 @@
 using Ghaltan.Device;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Scenes;
 using Ghaltan.Settings;
 
@@ -19,6 +20,6 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        return GameLauncher.Run(args, GameScenes.Register, GameScenes.Start);
+        return GameLauncher.Run(args, GhaltanGame.Identity);
     }
 }

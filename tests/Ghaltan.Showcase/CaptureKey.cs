@@ -1,6 +1,7 @@
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Kernel;
 
 namespace Ghaltan.Showcase;
 

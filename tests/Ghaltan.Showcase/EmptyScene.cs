@@ -1,4 +1,5 @@
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 

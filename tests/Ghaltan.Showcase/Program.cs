@@ -1,5 +1,7 @@
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Showcase;
+using Ghaltan.Platform.Input;
 
 // Scenes that show every piece of the engine's drawing, UI and sound, for the end-to-end tests, the
 // window benchmark and for looking at by eye:
@@ -21,4 +23,11 @@ SceneDefinition Make() => scene switch
     "leaves" => new OverlayScene(withOverlay: false),
     _ => new ShowcaseScene(),
 };
-return GameLauncher.Run(rest.ToArray(), engine => engine.Scenes.Register(0, scene, Make));
+return GameLauncher.Run(rest.ToArray(), new GameIdentity
+{
+    Title = "Ghaltan showcase",
+    ProgramName = "Ghaltan.Showcase",
+    FolderName = "ghaltan-showcase",
+    RegisterScenes = engine => engine.Scenes.Register(0, scene, Make),
+    InstallServices = engine => engine.Input.TapKeys = [Key.Space],
+});

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ghaltan.Platform;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 

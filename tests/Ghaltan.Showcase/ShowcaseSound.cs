@@ -2,6 +2,7 @@ using System.Globalization;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Kernel;
 
 namespace Ghaltan.Showcase;
 

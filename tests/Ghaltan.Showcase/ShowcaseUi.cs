@@ -4,6 +4,7 @@ using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
+using Ghaltan.Platform.Kernel;
 
 namespace Ghaltan.Showcase;
 

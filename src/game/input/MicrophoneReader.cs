@@ -4,6 +4,7 @@ using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
 using Ghaltan.Shell;
+using Ghaltan.Platform.Kernel;
 
 namespace Ghaltan.Input;
 

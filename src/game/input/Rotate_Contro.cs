@@ -1,5 +1,7 @@
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Input;
 
 namespace Ghaltan.Input;
 

@@ -1,6 +1,8 @@
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Input;
 
 namespace Ghaltan.Input;
 

@@ -16,7 +16,7 @@ namespace Ghaltan.Run;
 /// The ball is a child of a holder object, which is what moves to a start point; the start lane
 /// targets and the camera-line point stand at the start point with it.
 /// </remarks>
-public sealed class Ball : Behaviour
+public sealed class Ball : Behaviour, ICollisionListener
 {
     /// <summary>Tag of the things a ball crashes into.</summary>
     public const string ObstaclesTag = "obstacles";
@@ -114,7 +114,7 @@ public sealed class Ball : Behaviour
         Transform.Position = position;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    public void OnCollisionEnter(Collision collision)
     {
         string tag = collision.Tag;
         if (tag == ObstaclesTag || tag == OutOffRangeTag) GameOver();
@@ -198,4 +198,6 @@ public sealed class Ball : Behaviour
     internal void Rearm() => _crashed = false;
 
     private FollowCamerame Camera() => FindObjectOfType<FollowCamerame>()!;
+
+    void ICollisionListener.OnCollisionExit(Collision other) { }
 }

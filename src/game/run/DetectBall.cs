@@ -9,7 +9,7 @@ namespace Ghaltan.Run;
 /// A turn marker: the ball passing it takes the new heading, the lane targets of the new stretch and
 /// the camera's new line. Child 0 is the left target, child 1 the right one, child 2 a point on the camera's line.
 /// </summary>
-public sealed class DetectBall : Behaviour
+public sealed class DetectBall : Behaviour, ITriggerListener
 {
     /// <summary>Tag of the ball's collider.</summary>
     public const string PlayerTag = "Player";
@@ -20,7 +20,7 @@ public sealed class DetectBall : Behaviour
     /// <summary>The heading after the turn (scene-set).</summary>
     public Move_Pos Guidance;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != PlayerTag) return;
         FindObjectOfType<GameManiger>()!.Change_Move(Guidance);
@@ -35,4 +35,6 @@ public sealed class DetectBall : Behaviour
         if (SceneObject.Name == AirplaneMarkerName) FindObjectOfType<VehicleControler>()?.StartAirplane();
         FindObjectOfType<RainRnd>()?.RunChanceofRain();
     }
+
+    void ITriggerListener.OnTriggerExit(Collider other) { }
 }

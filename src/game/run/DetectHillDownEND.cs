@@ -6,7 +6,7 @@ using Ghaltan.View;
 namespace Ghaltan.Run;
 
 /// <summary>A hill end: the ball and the camera go back to the level road's settings.</summary>
-public sealed class DetectHillDownEND : Behaviour
+public sealed class DetectHillDownEND : Behaviour, ITriggerListener
 {
     /// <summary>The camera's height on level road.</summary>
     public const float LevelHeightcamera = 1.5f;
@@ -14,7 +14,7 @@ public sealed class DetectHillDownEND : Behaviour
     /// <summary>The ball's downward share on level road.</summary>
     public const float LevelGrvity_Ball = 0.01f;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != DetectBall.PlayerTag) return;
         Log.Warning("Detect Hill Down end ---> ");
@@ -29,4 +29,6 @@ public sealed class DetectHillDownEND : Behaviour
         scene.FindObjectOfType<Ball>()!.Grvity_Ball = LevelGrvity_Ball;
         camera.Follow_Rotate = true;
     }
+
+    void ITriggerListener.OnTriggerExit(Collider other) { }
 }

@@ -6,7 +6,7 @@ using Ghaltan.View;
 namespace Ghaltan.Run;
 
 /// <summary>A hill start: the ball falls more steeply, and the camera rises and pitches down with the slope.</summary>
-public sealed class DetectHillDownStart : Behaviour
+public sealed class DetectHillDownStart : Behaviour, ITriggerListener
 {
     /// <summary>The ball's downward share on the slope (scene-set).</summary>
     public float Set_Grvity_Ball;
@@ -17,7 +17,7 @@ public sealed class DetectHillDownStart : Behaviour
     /// <summary>Degrees of camera pitch on the slope (scene-set).</summary>
     public float Set_Rotate_X;
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != DetectBall.PlayerTag) return;
         var camera = FindObjectOfType<FollowCamerame>()!;
@@ -30,4 +30,6 @@ public sealed class DetectHillDownStart : Behaviour
         // The quaternion's components are added as degrees, as the level's hill values were tuned against.
         cameraTransform.Rotate(new Vector3(q.X + Set_Rotate_X, q.Y, q.Z));
     }
+
+    void ITriggerListener.OnTriggerExit(Collider other) { }
 }

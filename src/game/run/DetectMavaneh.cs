@@ -8,7 +8,7 @@ namespace Ghaltan.Run;
 /// The obstacle warning: while a sensing zone overlaps it, one of its children, picked at random, is
 /// active. Each child is one warning, shown or played by its activation.
 /// </summary>
-public sealed class DetectMavaneh : Behaviour
+public sealed class DetectMavaneh : Behaviour, ITriggerListener
 {
     /// <summary>Tag of the zones around obstacles.</summary>
     public const string SenseObstaclesTag = "Sense_obstacles";
@@ -20,7 +20,7 @@ public sealed class DetectMavaneh : Behaviour
     // zone was entered meanwhile.
     private readonly Dictionary<Collider, int> _shownByZone = new();
 
-    protected override void OnTriggerEnter(Collider other)
+    public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != SenseObstaclesTag) return;
         rnd = Scene.Random.Range(0, Transform.ChildCount);
@@ -29,7 +29,7 @@ public sealed class DetectMavaneh : Behaviour
         _shownByZone[other] = rnd;
     }
 
-    protected override void OnTriggerExit(Collider other)
+    public void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.Tag != SenseObstaclesTag) return;
         if (!_shownByZone.Remove(other, out int shown)) return;

@@ -6,6 +6,7 @@ using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
 using Ghaltan.View;
+using Ghaltan.Platform.Persistence;
 
 namespace Ghaltan.Run;
 
@@ -164,8 +165,8 @@ public sealed class GameManiger : Behaviour
     /// <summary>Stores the run's score when it beats the best; returns the best as it was before this call.</summary>
     public int Check_BestRecored()
     {
-        int best = Preferences.GetInt(BestRecoredKey, 0);
-        if (best < Recored_adad_Run) Preferences.SetInt(BestRecoredKey, Recored_adad_Run);
+        int best = this.Preferences.GetInt(BestRecoredKey, 0);
+        if (best < Recored_adad_Run) this.Preferences.SetInt(BestRecoredKey, Recored_adad_Run);
         return best;
     }
 

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
 using Ghaltan.Scenes.Road;
+using Ghaltan.Platform.Input;
+using Ghaltan.Platform.Persistence;
 
 namespace Ghaltan.Scenes;
 

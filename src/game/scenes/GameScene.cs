@@ -5,7 +5,8 @@ using Ghaltan.Content.Icons;
 using Ghaltan.Input;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Audio;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
@@ -16,6 +17,7 @@ using Ghaltan.Scenes.Road;
 using Ghaltan.Scenes.Shell;
 using Ghaltan.Shell;
 using Ghaltan.View;
+using Ghaltan.Platform.Persistence;
 
 namespace Ghaltan.Scenes;
 
@@ -94,7 +96,7 @@ public sealed class GameScene : SceneDefinition
         var reporter = scene.CreateObject("Run Reporter").AddBehaviour<RunReporter>();
         reporter.Shell = shell;
         reporter.Manager = manager;
-        if (scene.Engine?.Options.Autoplay == true)
+        if (scene.Engine?.Options.IsSet(GhaltanGame.Autoplay) == true)
         {
             scene.Engine.AddInputStage(new AutoPlayer(scene));
             scene.CreateObject("Auto Starter").AddBehaviour<AutoStarter>().Shell = shell;

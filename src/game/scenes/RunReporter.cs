@@ -1,6 +1,8 @@
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
 using Ghaltan.Shell;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 
 namespace Ghaltan.Scenes;
 
@@ -22,7 +24,7 @@ public sealed class RunReporter : Behaviour
         _lastScore = score;
 
         bool crash = Shell.PanelShadowGameover.ActiveSelf;
-        if (crash && !_crashShown) Scene.Engine?.Report?.AddRun(score, Time.Time - _runStarted, "crash");
+        if (crash && !_crashShown) Scene.Services.Get<PlayedRuns>()?.Add(score, Time.Time - _runStarted, "crash");
         _crashShown = crash;
     }
 }

@@ -1,6 +1,7 @@
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
+using Ghaltan.Platform.Kernel;
 
 namespace Ghaltan.Shell;
 

@@ -3,6 +3,7 @@ using Ghaltan.Device;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;
+using Ghaltan.Platform.Persistence;
 
 namespace Ghaltan.Shell;
 
@@ -13,7 +14,7 @@ public sealed class BestRecoredText : Behaviour
 
     protected override void OnActivated()
     {
-        int best = Preferences.GetInt(GameManiger.BestRecoredKey, 0);
+        int best = this.Preferences.GetInt(GameManiger.BestRecoredKey, 0);
         GetBehaviour<UiText>()!.Text = Tools_projects.ConvertToFarsi(Caption + best.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;
+using Ghaltan.Platform.Persistence;
 
 namespace Ghaltan.Shell;
 
@@ -24,8 +25,8 @@ public sealed class RecoredNow : Behaviour
         var text = GetBehaviour<UiText>()!;
         string shown = n.ToString(CultureInfo.InvariantCulture);
         text.Text = shown;
-        if (n != 0) Preferences.SetString(LastRecoredKey, shown);
-        else text.Text = Preferences.GetString(LastRecoredKey, "0");
+        if (n != 0) this.Preferences.SetString(LastRecoredKey, shown);
+        else text.Text = this.Preferences.GetString(LastRecoredKey, "0");
         manager.Recored_adad_pre = 0;
         FindObjectOfType<madffs>()?.Set_Text_m();
     }

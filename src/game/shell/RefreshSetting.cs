@@ -5,6 +5,7 @@ using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Kernel;
 
 namespace Ghaltan.Shell;
 
@@ -36,7 +37,7 @@ public sealed class RefreshSetting : Behaviour
         Refresh_State_Setting("control");
         Refresh_State_Setting("Ball");
         if (UiManiger.Get_music_Statuse()) FindObjectOfType<RndAhang>()!.PlayAhang(true, false);
-        Car_Matrial.Color = TypedPreferences.GetColor(Preferences, CarColorKey, ColorF.TransparentBlack);
+        Car_Matrial.Color = TypedPreferences.GetColor(this.Preferences, CarColorKey, ColorF.TransparentBlack);
     }
 
     /// <summary>Applies one group of settings: "Sound", "control" or "Ball"; anything else does nothing.</summary>

@@ -1,6 +1,7 @@
 using Ghaltan.Device;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Persistence;
 
 namespace Ghaltan.Shell;
 
@@ -38,12 +39,12 @@ public sealed class Startgameauto : Behaviour
     /// <summary>The rate button: remembered for good, and the store's rating page opens.</summary>
     public void YesRate()
     {
-        Preferences.SetInt(RatedKey, 1);
+        this.Preferences.SetInt(RatedKey, 1);
         Tools_projects.Send_rate();
         Disable();
     }
 
     public void Disable() => PanelMain.SetActive(false);
 
-    private bool Access() => Preferences.GetInt(RatedKey, 0) == 1;
+    private bool Access() => this.Preferences.GetInt(RatedKey, 0) == 1;
 }

@@ -1,6 +1,7 @@
 using Ghaltan.Ambience;
 using Ghaltan.Device;
 using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Kernel;
 
 namespace Ghaltan.Shell;
 

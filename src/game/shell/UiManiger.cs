@@ -1,11 +1,13 @@
 using Ghaltan.Device;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;
 using Ghaltan.View;
+using Ghaltan.Platform.Persistence;
 
 namespace Ghaltan.Shell;
 

@@ -1,4 +1,6 @@
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
+using Ghaltan.Platform.Input;
 
 namespace Ghaltan.Shell;
 

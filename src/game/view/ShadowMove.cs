@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Physics;
 
 namespace Ghaltan.View;
 

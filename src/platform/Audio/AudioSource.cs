@@ -175,5 +175,5 @@ public sealed class AudioSource : Behaviour
         return false;
     }
 
-    private AudioMixer? FindMixer() => SceneObject.Scene.Engine?.Services.Get<AudioSystem>()?.Mixer;
+    private AudioMixer? FindMixer() => SceneObject.Scene.Services.Get<AudioSystem>()?.Mixer;
 }

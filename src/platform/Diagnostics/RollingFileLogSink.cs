@@ -4,8 +4,8 @@ using System.Text;
 namespace Ghaltan.Platform.Diagnostics;
 
 /// <summary>
-/// Writes log lines to ghaltan.log in a folder, moving it to ghaltan.1.log, ghaltan.2.log and
-/// ghaltan.3.log as it fills, so the log never grows past four files.
+/// Writes log lines to NAME.log in a folder, moving it to NAME.1.log, NAME.2.log and NAME.3.log as it
+/// fills, so the log never grows past four files. The game gives the name.
 /// </summary>
 /// <remarks>
 /// Thread-safe. Each line goes straight to the operating system, so a crash keeps every line written
@@ -20,22 +20,24 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     /// <summary>How many rolled-over files are kept beside the current one.</summary>
     public const int KeptOldFiles = 3;
 
-    private const string BaseName = "ghaltan";
     private const long ReopenDelayMilliseconds = 5000;
 
     private readonly object _gate = new();
     private readonly string _folder;
+    private readonly string _baseName;
     private readonly long _maxBytes;
     private FileStream? _stream;
     private long _size;
     private long _reopenAt;
     private bool _disposed;
 
-    /// <summary>Logs to <paramref name="folder"/>, rolling over when a file would pass <paramref name="maxBytes"/>.</summary>
-    public RollingFileLogSink(string folder, long maxBytes = DefaultMaxBytes)
+    /// <summary>Logs to <paramref name="baseName"/>.log in <paramref name="folder"/>, rolling over when a file would pass <paramref name="maxBytes"/>.</summary>
+    public RollingFileLogSink(string folder, string baseName, long maxBytes = DefaultMaxBytes)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
+        ArgumentException.ThrowIfNullOrWhiteSpace(baseName);
         _folder = Path.GetFullPath(folder);
+        _baseName = baseName;
         _maxBytes = maxBytes;
         FilePath = FileAt(0);
     }
@@ -109,7 +111,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     };
 
     private string FileAt(int generation) =>
-        Path.Combine(_folder, generation == 0 ? BaseName + ".log" : $"{BaseName}.{generation}.log");
+        Path.Combine(_folder, generation == 0 ? _baseName + ".log" : $"{_baseName}.{generation}.log");
 
     private void WriteLine(ReadOnlySpan<byte> line)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 
 namespace Ghaltan.Platform.Input;

@@ -18,6 +18,7 @@ public sealed class InputState
     private int _tapCount;
     private bool _pointerWasDown;
     private Vector2 _pointerAtFrameStart;
+    private Key[] _tapKeys = [];
 
     /// <summary>The pointer's place in window pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -52,7 +53,14 @@ public sealed class InputState
     /// <summary>Whether a gamepad is connected (for rumble and the left stick).</summary>
     public bool GamepadConnected { get; set; }
 
-    /// <summary>Taps that began this frame (clicks, touches, Space), in window pixels.</summary>
+    /// <summary>Keys whose press also counts as a tap at the pointer, as the game chooses (none unless it says).</summary>
+    public IReadOnlyList<Key> TapKeys
+    {
+        get => _tapKeys;
+        set => _tapKeys = [.. value];
+    }
+
+    /// <summary>Taps that began this frame (clicks, touches, tap keys), in window pixels.</summary>
     public ReadOnlySpan<Vector2> Taps => _taps.AsSpan(0, _tapCount);
 
     /// <summary>Printable text typed this frame, control characters removed.</summary>
@@ -94,10 +102,10 @@ public sealed class InputState
 
     public void AddWheel(float notches) => WheelDelta += notches;
 
-    /// <summary>Sets whether a key is held; Space going down also counts as a tap, as on the desktop it stands in for one.</summary>
+    /// <summary>Sets whether a key is held; a tap key going down also counts as a tap.</summary>
     public void SetKey(Key key, bool held)
     {
-        if (key == Key.Space && held && !_held[(int)key]) AddTap(PointerPosition);
+        if (held && !_held[(int)key] && Array.IndexOf(_tapKeys, key) >= 0) AddTap(PointerPosition);
         _held[(int)key] = held;
     }
 
@@ -110,7 +118,7 @@ public sealed class InputState
         PointerHeld = held;
     }
 
-    /// <summary>A tap that is not a pointer press (Space, a second finger).</summary>
+    /// <summary>A tap that is not a pointer press (a tap key, a second finger).</summary>
     public void AddTap(Vector2 position)
     {
         if (_tapCount < _taps.Length) _taps[_tapCount++] = position;

@@ -3,12 +3,6 @@ namespace Ghaltan.Platform.Persistence;
 /// <summary>The folder of the player's own files: preferences, logs and screenshots.</summary>
 public sealed class DataFolder
 {
-    /// <summary>The folder's name under the XDG data folder on Linux.</summary>
-    public const string LinuxFolderName = "ghaltan";
-
-    /// <summary>The folder's name under the local application data folder elsewhere.</summary>
-    public const string FolderName = "Ghaltan";
-
     private DataFolder(string root)
     {
         Root = root;
@@ -31,12 +25,16 @@ public sealed class DataFolder
 
     /// <summary>
     /// Finds the data folder, <paramref name="overridePath"/> (the --data flag) when given, and creates it
-    /// with its log and screenshot folders; throws when the disk refuses.
+    /// with its log and screenshot folders; throws when the disk refuses. The game names the folder:
+    /// <paramref name="linuxFolderName"/> under the XDG data folder on Linux, <paramref name="folderName"/>
+    /// under the local application data folder elsewhere.
     /// </summary>
-    public static DataFolder Create(string? overridePath = null)
+    public static DataFolder Create(string? overridePath, string linuxFolderName, string folderName)
     {
         string root = ResolveRoot(
             overridePath,
+            linuxFolderName,
+            folderName,
             OperatingSystem.IsLinux(),
             Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
@@ -49,14 +47,15 @@ public sealed class DataFolder
     }
 
     /// <summary>The folder's full path for the given environment, without touching the disk.</summary>
-    internal static string ResolveRoot(string? overridePath, bool isLinux, string? xdgDataHome, string home, string localAppData)
+    internal static string ResolveRoot(string? overridePath, string linuxFolderName, string folderName,
+        bool isLinux, string? xdgDataHome, string home, string localAppData)
     {
         if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
-        if (!isLinux) return Path.Combine(localAppData, FolderName);
+        if (!isLinux) return Path.Combine(localAppData, folderName);
         // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
         string dataHome = !string.IsNullOrEmpty(xdgDataHome) && Path.IsPathRooted(xdgDataHome)
             ? xdgDataHome
             : Path.Combine(home, ".local", "share");
-        return Path.Combine(dataHome, LinuxFolderName);
+        return Path.Combine(dataHome, linuxFolderName);
     }
 }

@@ -16,7 +16,7 @@ namespace Ghaltan.Platform.Physics;
 /// trigger events delivered to both objects' behaviours, and ray casts with a layer mask. Stepped
 /// single-threaded so that a seeded run is repeatable.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
     private readonly Scene _scene;
     private readonly World _world;
@@ -94,6 +94,8 @@ public sealed class PhysicsWorld : IDisposable
         Contacts.Collect(_events);
         DeliverEvents();
     }
+
+    void IFixedStepSystem.StepFixed(float seconds) => Step(seconds);
 
     /// <summary>The nearest collider on the ray within <paramref name="maxDistance"/>, on a layer of <paramref name="layerMask"/>.</summary>
     /// <remarks>Colliders the ray starts inside are not hit; triggers only when asked.</remarks>
@@ -348,19 +350,21 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < behaviours.Count; i++)
         {
             var b = behaviours[i];
-            if (!b.IsLive || (b.Hooks & BehaviourHooks.Contacts) == 0) continue;
+            if (!b.IsLive) continue;
             try
             {
                 if (e.IsTrigger)
                 {
-                    if (e.Began) b.OnTriggerEnter(other);
-                    else b.OnTriggerExit(other);
+                    if (b is not ITriggerListener listener) continue;
+                    if (e.Began) listener.OnTriggerEnter(other);
+                    else listener.OnTriggerExit(other);
                 }
                 else
                 {
+                    if (b is not ICollisionListener listener) continue;
                     collision ??= _collision.Set(other, e.Point, normal);
-                    if (e.Began) b.OnCollisionEnter(collision);
-                    else b.OnCollisionExit(collision);
+                    if (e.Began) listener.OnCollisionEnter(collision);
+                    else listener.OnCollisionExit(collision);
                 }
             }
             catch (Exception ex)

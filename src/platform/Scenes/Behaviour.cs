@@ -1,5 +1,4 @@
 using System.Collections;
-using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Timing;
 
 namespace Ghaltan.Platform.Scenes;
@@ -7,8 +6,9 @@ namespace Ghaltan.Platform.Scenes;
 /// <summary>
 /// A piece of game logic attached to a scene object. The engine calls only the lifecycle methods a
 /// behaviour overrides, in this order: created (the first time the object is active), activated,
-/// started (before its first frame call), then each frame, late frame and physics tick, contacts,
-/// visibility and focus, and finally deactivated and destroyed.
+/// started (before its first frame call), then each frame, late frame and physics tick, visibility
+/// and focus, and finally deactivated and destroyed. Services above the kernel offer further calls as
+/// interfaces a behaviour opts into (the physics' contact listeners).
 /// </summary>
 public abstract class Behaviour
 {
@@ -26,10 +26,6 @@ public abstract class Behaviour
 
     /// <summary>The engine's clock.</summary>
     public GameClock Time => Scene.Clock;
-
-    /// <summary>The engine's preference store.</summary>
-    public Persistence.PreferenceStore Preferences =>
-        (Scene.Engine ?? throw new InvalidOperationException("The scene has no engine.")).Preferences;
 
     /// <summary>Whether the behaviour takes part; a disabled behaviour gets no frame, tick or contact calls.</summary>
     public bool Enabled
@@ -80,18 +76,6 @@ public abstract class Behaviour
 
     /// <summary>Each physics tick, before the physics step.</summary>
     protected internal virtual void OnPhysicsTick() { }
-
-    /// <summary>Another collider entered a trigger of this object, or this object entered a trigger.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-
-    /// <summary>Another collider left a trigger of this object, or this object left a trigger.</summary>
-    protected internal virtual void OnTriggerExit(Collider other) { }
-
-    /// <summary>A solid collider of this object touched another solid collider.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-
-    /// <summary>A solid contact of this object ended.</summary>
-    protected internal virtual void OnCollisionExit(Collision collision) { }
 
     /// <summary>The object came into the view of a camera.</summary>
     protected internal virtual void OnBecameVisible() { }

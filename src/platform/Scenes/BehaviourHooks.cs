@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using Ghaltan.Platform.Physics;
 
 namespace Ghaltan.Platform.Scenes;
 
@@ -12,9 +11,8 @@ internal enum BehaviourHooks
     Frame = 1,
     LateFrame = 2,
     PhysicsTick = 4,
-    Contacts = 8,
-    BecameVisible = 16,
-    ApplicationFocus = 32,
+    BecameVisible = 8,
+    ApplicationFocus = 16,
 }
 
 internal static class BehaviourHookScan
@@ -29,9 +27,6 @@ internal static class BehaviourHookScan
         if (Overrides(type, "OnFrame")) hooks |= BehaviourHooks.Frame;
         if (Overrides(type, "OnLateFrame")) hooks |= BehaviourHooks.LateFrame;
         if (Overrides(type, "OnPhysicsTick")) hooks |= BehaviourHooks.PhysicsTick;
-        if (Overrides(type, "OnTriggerEnter", typeof(Collider)) || Overrides(type, "OnTriggerExit", typeof(Collider))
-            || Overrides(type, "OnCollisionEnter", typeof(Collision)) || Overrides(type, "OnCollisionExit", typeof(Collision)))
-            hooks |= BehaviourHooks.Contacts;
         if (Overrides(type, "OnBecameVisible")) hooks |= BehaviourHooks.BecameVisible;
         if (Overrides(type, "OnApplicationFocus", typeof(bool))) hooks |= BehaviourHooks.ApplicationFocus;
         return hooks;

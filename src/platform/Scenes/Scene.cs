@@ -1,35 +1,38 @@
-using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Randomness;
 using Ghaltan.Platform.Timing;
 
 namespace Ghaltan.Platform.Scenes;
 
 /// <summary>
-/// A scene: its objects, their behaviours and lookups, and the scene's scheduler, routines and
-/// physics world. The engine steps the active scene; a scene being loaded is built but not stepped.
+/// A scene: its objects, their behaviours and lookups, the scene's scheduler and routines, and the
+/// per-scene state of the services above the kernel (the physics world, the render world), kept in slots
+/// the scene offers without knowing them. The engine steps the active scene; a scene being loaded is
+/// built but not stepped.
 /// </summary>
 public sealed class Scene : IDisposable
 {
     private readonly List<SceneObject> _roots = new();
+    private readonly TypedSlots _slots = new();
+    private readonly List<IFixedStepSystem> _fixedStepSystems = new();
     private long _creationCounter;
 
-    public Scene(string name, GameClock clock, RandomSource random, int buildIndex = -1)
+    public Scene(string name, GameClock clock, RandomSource random, int buildIndex = -1, ServiceRegistry? services = null)
     {
         Name = name;
         BuildIndex = buildIndex;
         Clock = clock;
         Random = random;
+        Services = services ?? new ServiceRegistry();
         Lookups = new SceneLookups();
         Lifecycle = new SceneLifecycle(this);
         Scheduler = new Scheduler(clock);
         Routines = new RoutineRunner(clock);
-        Physics = new PhysicsWorld(this);
     }
 
     public string Name { get; }
 
-    /// <summary>The engine that loaded the scene; null for a scene made on its own.</summary>
-    public Hosting.Engine? Engine { get; internal set; }
+    /// <summary>The services of the engine that loaded the scene (the engine itself among them); empty for a scene made on its own.</summary>
+    public ServiceRegistry Services { get; }
 
     /// <summary>Index in the game's scene list (0 the start scene, 1 the game scene), or -1.</summary>
     public int BuildIndex { get; }
@@ -46,10 +49,29 @@ public sealed class Scene : IDisposable
 
     public RoutineRunner Routines { get; }
 
-    public PhysicsWorld Physics { get; }
+    /// <summary>
+    /// The scene's own instance of <typeparamref name="T"/>, made by <paramref name="create"/> the first time
+    /// it is asked for: how a service keeps its per-scene state (a physics world, a render world). It is
+    /// disposed with the scene; one that is an <see cref="IFixedStepSystem"/> is stepped on every physics tick.
+    /// </summary>
+    public T GetSlot<T>(Func<Scene, T> create) where T : class
+    {
+        var slot = _slots.Get<T>();
+        if (slot != null) return slot;
+        slot = create(this);
+        _slots.Set(slot);
+        if (slot is IFixedStepSystem stepped) _fixedStepSystems.Add(stepped);
+        return slot;
+    }
 
-    /// <summary>The scene's renderers, cameras, lights and render settings.</summary>
-    public Rendering.RenderWorld Rendering { get; } = new();
+    /// <summary>The scene's instance of <typeparamref name="T"/> if one was made, else null.</summary>
+    public T? FindSlot<T>() where T : class => _slots.Get<T>();
+
+    /// <summary>Steps every per-scene system that moves on the physics clock, in the order they were made.</summary>
+    internal void StepFixedSystems(float seconds)
+    {
+        for (int i = 0; i < _fixedStepSystems.Count; i++) _fixedStepSystems[i].StepFixed(seconds);
+    }
 
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -137,7 +159,8 @@ public sealed class Scene : IDisposable
     public void Dispose()
     {
         Unload();
-        Physics.Dispose();
+        _fixedStepSystems.Clear();
+        _slots.DisposeAll();
     }
 
     /// <summary>Transforms drawn between their last two physics-tick poses.</summary>

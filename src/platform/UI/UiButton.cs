@@ -1,3 +1,5 @@
+using Ghaltan.Platform.Input;
+
 namespace Ghaltan.Platform.UI;
 
 /// <summary>
@@ -38,7 +40,7 @@ public sealed class UiButton : UiSelectable
 
     protected internal override void OnFrame()
     {
-        var input = Scene.Engine?.Input;
+        var input = Scene.Services.Get<InputState>();
         if (input == null) return;
         bool usable = Usable;
         bool over = IsHovered;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ghaltan.Platform.Input;
 
 namespace Ghaltan.Platform.UI;
 
@@ -57,7 +58,7 @@ public sealed class UiColorPicker : UiSelectable
 
     protected internal override void OnFrame()
     {
-        var input = Scene.Engine?.Input;
+        var input = Scene.Services.Get<InputState>();
         var canvas = Rect.Canvas;
         if (input == null || canvas == null || !Usable) return;
         var point = canvas.ToReference(input.PointerPosition);

@@ -85,7 +85,7 @@ public sealed class UiInputField : UiSelectable
 
     protected internal override void OnFrame()
     {
-        var input = Scene.Engine?.Input;
+        var input = Scene.Services.Get<InputState>();
         if (input == null) return;
         if (input.PointerPressed)
         {

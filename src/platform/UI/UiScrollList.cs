@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Input;
 
 namespace Ghaltan.Platform.UI;
 
@@ -141,10 +142,10 @@ public sealed class UiScrollList : UiSelectable
 
     protected internal override void OnFrame()
     {
-        var engine = Scene.Engine;
-        if (engine == null) return;
+        var input = Scene.Services.Get<InputState>();
+        if (input == null) return;
         float dt = Time.UnscaledDeltaTime;
-        if (Usable) FollowPointer(engine.Input, dt);
+        if (Usable) FollowPointer(input, dt);
         Animate(dt);
         if (_dirty) UpdateRows();
     }

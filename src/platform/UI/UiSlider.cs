@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ghaltan.Platform.Input;
 
 namespace Ghaltan.Platform.UI;
 
@@ -63,7 +64,7 @@ public sealed class UiSlider : UiSelectable
 
     protected internal override void OnFrame()
     {
-        var input = Scene.Engine?.Input;
+        var input = Scene.Services.Get<InputState>();
         if (input == null || !Usable || !OwnsPress || !(input.PointerHeld || input.PointerReleased)) return;
         var canvas = Rect.Canvas;
         if (canvas == null) return;

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Text;
+using Ghaltan.Platform.Input;
 
 namespace Ghaltan.Platform.UI;
 
@@ -22,9 +24,6 @@ public sealed class UiSystem : IDisposable
     /// <summary>The reference window, for objects on no canvas.</summary>
     public static UiBounds ReferenceBounds => new(0f, 0f, ReferenceWidth, ReferenceHeight);
 
-    /// <summary>The service of scenes made without an engine (tools); never shared with a running game.</summary>
-    [ThreadStatic] private static UiSystem? _detached;
-
     private readonly Engine? _engine;
     private readonly List<UiCanvas> _found = new();
     private readonly List<UiCanvas> _canvases = new();
@@ -44,7 +43,8 @@ public sealed class UiSystem : IDisposable
     }
 
     /// <summary>The UI service of the engine running <paramref name="scene"/>.</summary>
-    public static UiSystem Of(Scene scene) => scene.Engine != null ? For(scene.Engine) : _detached ??= new UiSystem(null);
+    /// <remarks>A scene made without an engine (a tool's) keeps a UI service of its own.</remarks>
+    public static UiSystem Of(Scene scene) => scene.Engine is { } engine ? For(engine) : scene.GetSlot(static _ => new UiSystem(null));
 
     /// <summary>The window's width in pixels (the draw pass keeps it up to date; 1280 until then).</summary>
     public int ScreenWidth { get; private set; } = (int)ReferenceWidth;
@@ -78,7 +78,7 @@ public sealed class UiSystem : IDisposable
     /// <summary>
     /// Whether this frame's tap landed on an interactive widget: the pointer went down this frame on
     /// a widget that responds. Then the tap belongs to the UI and should not also steer the game.
-    /// A tap from Space, with no pointer press, never lands on the UI.
+    /// A tap from a tap key, with no pointer press, never lands on the UI.
     /// </summary>
     public bool TapLandedOnUi
     {

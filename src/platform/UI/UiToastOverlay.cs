@@ -1,5 +1,6 @@
 using Ghaltan.Platform.Device;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 
 namespace Ghaltan.Platform.UI;
 

@@ -1,7 +1,8 @@
 using Ghaltan.Ambience;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 
 namespace Ghaltan.Game.Tests.Ambience;
 
@@ -15,7 +16,7 @@ internal sealed class MusicScene : IDisposable
 
     public MusicScene(int seed = 7, bool withPlayer = true)
     {
-        Host = new HeadlessHost(seed: seed, frameSeconds: Frame);
+        Host = GameHost.Create(seed: seed, frameSeconds: Frame);
         var scene = Host.CreateEmptyScene();
         var music = scene.CreateObject("Music");
         Director = music.AddBehaviour<RndAhang>();

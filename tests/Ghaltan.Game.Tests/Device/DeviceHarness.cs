@@ -1,7 +1,8 @@
 using Ghaltan.Device;
 using Ghaltan.Platform.Device;
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Persistence;
 using Ghaltan.Settings;
 
@@ -17,7 +18,7 @@ internal sealed class DeviceHarness : IDisposable
 
     public DeviceHarness(IReadOnlyDictionary<string, string>? environment = null)
     {
-        Host = new HeadlessHost();
+        Host = GameHost.Create();
         Settings = LoadSettings(environment);
         Tools_projects.Settings = Settings;
         Tools_projects.OpenLink = link =>

@@ -1,6 +1,7 @@
 using Ghaltan.Game.Tests.Run;
 using Ghaltan.Input;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Scenes;
 

@@ -1,5 +1,6 @@
 using Ghaltan.Platform.Animation;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Shell;
 using Animation = Ghaltan.Platform.Animation.Animation;
@@ -16,7 +17,7 @@ internal sealed class LeafBurst : IDisposable
 
     public LeafBurst(int leaves, float clipSeconds, bool burstActive = false)
     {
-        Host = new HeadlessHost(seed: 11, frameSeconds: Frame);
+        Host = GameHost.Create(seed: 11, frameSeconds: Frame);
         Scene = Host.CreateEmptyScene();
         var controller = Scene.CreateObject("Controler_UiAni");
         Starter = controller.AddBehaviour<Controler_UiAni>();

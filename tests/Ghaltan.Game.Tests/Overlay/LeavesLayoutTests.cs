@@ -1,4 +1,5 @@
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.UI;
 using Ghaltan.Scenes.Shell;
 using Ghaltan.Shell;
@@ -16,7 +17,7 @@ public class LeavesLayoutTests
     [InlineData("5Leaves")]
     public void Every_leaf_has_each_clip_of_three_to_six_seconds_and_is_out_of_sight_at_its_start_and_its_end(string clip)
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Create();
         var scene = host.CreateEmptyScene();
         var controller = LeavesLayout.Build(UiFactory.Canvas(scene).SceneObject);
         host.Step();

@@ -1,4 +1,5 @@
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 using Ghaltan.Scenes.Shell;
@@ -13,7 +14,7 @@ internal sealed class OverlayScene : IDisposable
 
     public OverlayScene()
     {
-        Host = new HeadlessHost(seed: 5, frameSeconds: Frame);
+        Host = GameHost.Create(seed: 5, frameSeconds: Frame);
         Scene = Host.CreateEmptyScene();
         Canvas = UiFactory.Canvas(Scene).SceneObject;
         Panel = LoadingOverlayLayout.Build(Canvas);

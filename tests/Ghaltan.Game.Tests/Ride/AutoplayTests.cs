@@ -4,6 +4,7 @@ using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Run;
 using Ghaltan.Scenes;
 using Ghaltan.Scenes.Road;
+using Ghaltan.Platform.Launch;
 
 namespace Ghaltan.Game.Tests.Ride;
 
@@ -41,7 +42,7 @@ public class AutoplayTests
             ride.Host.Step();
             watch.Check();
         }
-        if (ride.Report.Runs.Count > 0) faults.Add($"seed {seed} ({steering}): crashed at score {ride.Report.Runs[0].Score} after {ride.Report.Runs[0].Seconds:F1} s");
+        if (ride.Runs.All.Count > 0) faults.Add($"seed {seed} ({steering}): crashed at score {ride.Runs.All[0].Score} after {ride.Runs.All[0].Seconds:F1} s");
         if (ride.Manager.Recored_adad_Run < RideSeconds - 5) faults.Add($"seed {seed} ({steering}): the score is only {ride.Manager.Recored_adad_Run}");
         if (ride.Ball.gamestate != Game_State.Run) faults.Add($"seed {seed} ({steering}): the run is not going at the end");
         foreach (var line in ride.Host.LogLines.Lines)
@@ -60,12 +61,12 @@ public class AutoplayTests
         {
             ButtonLocator = Platform.UI.UiLookup.FindButtonCenter,
         });
-        Assert.True(ride.Host.StepUntil(() => ride.Report.Runs.Count > 0, 30), "the unsteered ball never crashed");
+        Assert.True(ride.Host.StepUntil(() => ride.Runs.All.Count > 0, 30), "the unsteered ball never crashed");
 
         var ball = ride.Ball.Transform.Position;
         float distance = Vector2.Distance(new Vector2(ball.X, ball.Z), new Vector2(obstacle.X, obstacle.Z));
         Assert.True(distance < RoadTuning.ObstacleLength / 2 + RoadTuning.BallRadius + 0.8f, $"crashed {distance} units from the first obstacle in its lane");
-        Assert.Equal("crash", ride.Report.Runs[0].Cause);
+        Assert.Equal("crash", ride.Runs.All[0].Cause);
     }
 
     private static Vector3 FirstObstacleIn(RoadBuilder road, LeftRight_Pos lane)

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Run;
 using Ghaltan.Scenes;
 using Ghaltan.Scenes.Road;
+using Ghaltan.Platform.Persistence;
 
 namespace Ghaltan.Game.Tests.Ride;
 
@@ -12,10 +14,10 @@ internal sealed class RideFixture : IDisposable
     /// <param name="steering">The stored control mode: "t" touch, "r" tilt.</param>
     public RideFixture(int seed, bool autoplay, string steering = "t")
     {
-        Host = new HeadlessHost(seed: seed);
+        Host = GameHost.Create(seed: seed);
         Host.Engine.Preferences.SetString("type_controler", steering);
-        Host.Engine.Options = CommandLineOptions.Parse(autoplay ? ["--autoplay"] : []);
-        Host.Engine.Report = Report;
+        Host.Engine.Options = autoplay ? GhaltanGame.ParseOptions("--autoplay") : GhaltanGame.ParseOptions();
+        Runs = Host.Engine.Services.Require<PlayedRuns>();
         GameScenes.Register(Host.Engine);
         Host.Engine.Scenes.LoadScene(GameScenes.Game);
         Host.Step();
@@ -26,7 +28,8 @@ internal sealed class RideFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public RunReport Report { get; } = new();
+    /// <summary>The runs that ended in a crash, as the --report file would list them.</summary>
+    public PlayedRuns Runs { get; }
 
     public Ball Ball { get; }
 

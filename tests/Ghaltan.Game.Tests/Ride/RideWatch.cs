@@ -3,6 +3,7 @@ using System.Numerics;
 using Ghaltan.Input;
 using Ghaltan.Run;
 using Ghaltan.Scenes.Road;
+using Ghaltan.Platform.Input;
 
 namespace Ghaltan.Game.Tests.Ride;
 

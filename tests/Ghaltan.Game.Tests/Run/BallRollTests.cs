@@ -1,5 +1,6 @@
 using System.Numerics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Run;
 
 namespace Ghaltan.Game.Tests.Run;
@@ -16,7 +17,7 @@ public class BallRollTests
     public void The_mesh_turns_by_the_distance_travelled_carrying_its_top_forward(
         float dirX, float dirZ, float turns, float topX, float topY, float topZ)
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Create();
         var (ball, roll) = RollingBall(host);
         host.Step();
         var direction = new Vector3(dirX, 0f, dirZ);
@@ -37,7 +38,7 @@ public class BallRollTests
     [Fact]
     public void A_jump_to_a_start_point_does_not_spin_the_mesh()
     {
-        using var host = new HeadlessHost();
+        using var host = GameHost.Create();
         var (ball, roll) = RollingBall(host);
         host.Step();
 

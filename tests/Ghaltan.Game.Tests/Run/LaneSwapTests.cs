@@ -1,4 +1,5 @@
 using Ghaltan.Run;
+using Ghaltan.Platform.Persistence;
 
 namespace Ghaltan.Game.Tests.Run;
 

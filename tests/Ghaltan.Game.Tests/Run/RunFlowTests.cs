@@ -1,5 +1,6 @@
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Run;
+using Ghaltan.Platform.Persistence;
 
 namespace Ghaltan.Game.Tests.Run;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Ghaltan.Ambience;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Timing;
@@ -31,7 +32,7 @@ internal sealed class RunScene : IDisposable
     /// <param name="startPointHolder">False leaves the scene without a start-point holder.</param>
     public RunScene(Move_Pos[]? startPoints = null, bool startPointHolder = true, bool musicDirector = true, int seed = 7)
     {
-        Host = new HeadlessHost(seed: seed, frameSeconds: PhysicsStep.Seconds);
+        Host = GameHost.Create(seed: seed, frameSeconds: PhysicsStep.Seconds);
         _scene = Host.CreateEmptyScene();
 
         Manager = BuildManager();

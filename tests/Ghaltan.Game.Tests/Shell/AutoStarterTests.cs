@@ -1,4 +1,5 @@
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Run;
 using Ghaltan.Scenes;
 
@@ -9,8 +10,8 @@ public class AutoStarterTests
     [Fact]
     public void The_bot_starts_a_run_from_the_menu_and_after_a_crash_starts_the_next_one()
     {
-        using var host = new HeadlessHost(seed: 4);
-        host.Engine.Options = CommandLineOptions.Parse(["--autoplay"]);
+        using var host = GameHost.Create(seed: 4);
+        host.Engine.Options = GhaltanGame.ParseOptions("--autoplay");
         GameScenes.Register(host.Engine);
         host.Engine.Scenes.LoadScene(GameScenes.Game);
         var ball = () => host.Scene.FindObjectOfType<Ball>()!;

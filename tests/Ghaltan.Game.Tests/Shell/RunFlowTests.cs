@@ -2,6 +2,7 @@ using System.Numerics;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Run;
 using Ghaltan.Shell;
+using Ghaltan.Platform.Input;
 
 namespace Ghaltan.Game.Tests.Shell;
 

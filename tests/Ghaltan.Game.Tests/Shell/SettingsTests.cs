@@ -6,6 +6,7 @@ using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
+using Ghaltan.Platform.Input;
 
 namespace Ghaltan.Game.Tests.Shell;
 

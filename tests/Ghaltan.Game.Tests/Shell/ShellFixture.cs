@@ -4,7 +4,8 @@ using Ghaltan.Game.Tests.Device;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Device;
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
@@ -23,7 +24,7 @@ internal sealed class ShellFixture : IDisposable
 {
     public ShellFixture(PreferenceStore? preferences = null, int seed = 3, params FakeMicrophone[] microphones)
     {
-        Host = new HeadlessHost(preferences, seed: seed);
+        Host = GameHost.Create(preferences, seed: seed);
         Host.Engine.Services.Register<IToastService>(Toasts);
         AudioSystem.CreateSilent().Install(Host.Engine);
         Microphones = MicrophoneSystem.CreateFake(microphones);

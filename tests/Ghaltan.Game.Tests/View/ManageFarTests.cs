@@ -1,5 +1,6 @@
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.View;
 
@@ -11,7 +12,7 @@ public class ManageFarTests
 
     private static (HeadlessHost Host, Camera? Camera, manage_far Far) Build(bool withCamera = true)
     {
-        var host = new HeadlessHost();
+        var host = GameHost.Create();
         var obj = host.CreateEmptyScene().CreateObject("Main Camera");
         Camera? camera = null;
         if (withCamera)

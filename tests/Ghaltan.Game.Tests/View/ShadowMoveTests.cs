@@ -1,5 +1,6 @@
 using System.Numerics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;

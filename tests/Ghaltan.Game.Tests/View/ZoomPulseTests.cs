@@ -1,4 +1,5 @@
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.View;
 using static Ghaltan.View.FollowCamerame;
@@ -18,7 +19,7 @@ public class ZoomPulseTests
 
         public Rig(double frameSeconds = Frame)
         {
-            Host = new HeadlessHost(frameSeconds: frameSeconds);
+            Host = GameHost.Create(frameSeconds: frameSeconds);
             var camera = Host.CreateEmptyScene().CreateObject("Main Camera");
             Camera = camera.AddBehaviour<Camera>();
             Follow = camera.AddBehaviour<FollowCamerame>();

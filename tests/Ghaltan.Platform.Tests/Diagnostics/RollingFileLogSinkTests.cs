@@ -13,7 +13,7 @@ public sealed class RollingFileLogSinkTests
     public void A_line_is_time_level_and_message(LogLevel level, string levelName, string message)
     {
         using var folder = new TempFolder();
-        using var sink = new RollingFileLogSink(folder.Path);
+        using var sink = new RollingFileLogSink(folder.Path, "racer");
 
         sink.Write(level, message);
 
@@ -30,18 +30,18 @@ public sealed class RollingFileLogSinkTests
 
         // Two sinks one after the other, as across a restart: the second must go on from the size of the
         // file the first left half full, which is among those kept at the end.
-        using (var first = new RollingFileLogSink(folder.Path, maxBytes))
+        using (var first = new RollingFileLogSink(folder.Path, "racer", maxBytes))
         {
             foreach (string message in written[..40]) first.Write(LogLevel.Plain, message);
         }
-        using (var second = new RollingFileLogSink(folder.Path, maxBytes))
+        using (var second = new RollingFileLogSink(folder.Path, "racer", maxBytes))
         {
             foreach (string message in written[40..]) second.Write(LogLevel.Plain, message);
         }
 
-        Assert.Equal(["ghaltan.1.log", "ghaltan.2.log", "ghaltan.3.log", "ghaltan.log"], folder.FileNames());
+        Assert.Equal(["racer.1.log", "racer.2.log", "racer.3.log", "racer.log"], folder.FileNames());
         Assert.All(folder.FileNames(), name => Assert.InRange(new FileInfo(folder.File(name)).Length, 1, maxBytes));
-        var kept = new[] { "ghaltan.3.log", "ghaltan.2.log", "ghaltan.1.log", "ghaltan.log" }
+        var kept = new[] { "racer.3.log", "racer.2.log", "racer.1.log", "racer.log" }
             .SelectMany(name => ReadLines(folder.File(name)))
             .Select(MessageOf)
             .ToArray();
@@ -52,7 +52,7 @@ public sealed class RollingFileLogSinkTests
     public void Each_line_is_in_the_file_before_the_sink_is_closed()
     {
         using var folder = new TempFolder();
-        using var sink = new RollingFileLogSink(folder.Path);
+        using var sink = new RollingFileLogSink(folder.Path, "racer");
 
         sink.Write(LogLevel.Error, "ErrorMic");
 
@@ -63,7 +63,7 @@ public sealed class RollingFileLogSinkTests
     public void Lines_from_many_threads_arrive_whole()
     {
         using var folder = new TempFolder();
-        using var sink = new RollingFileLogSink(folder.Path);
+        using var sink = new RollingFileLogSink(folder.Path, "racer");
         const int threads = 8, linesEach = 300;
 
         Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
@@ -82,7 +82,7 @@ public sealed class RollingFileLogSinkTests
         using var folder = new TempFolder();
         string blocker = folder.File("not-a-folder");
         File.WriteAllText(blocker, "");
-        var sink = new RollingFileLogSink(Path.Combine(blocker, "logs"));
+        var sink = new RollingFileLogSink(Path.Combine(blocker, "logs"), "racer");
 
         sink.Write(LogLevel.Error, "first");
         sink.Write(LogLevel.Plain, "second");

@@ -1,4 +1,5 @@
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Tests.Persistence;
@@ -15,7 +16,7 @@ public class EnginePreferenceTests
         {
             if (Score > Scene.Clock.FrameCount) return;
             Score++;
-            if (Score > Preferences.GetInt("rffwedr3r")) Preferences.SetInt("rffwedr3r", Score);
+            if (Score > this.Preferences.GetInt("rffwedr3r")) this.Preferences.SetInt("rffwedr3r", Score);
         }
     }
 

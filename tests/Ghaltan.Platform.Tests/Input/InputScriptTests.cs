@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Kernel;
 
 namespace Ghaltan.Platform.Tests.Input;
 
@@ -48,6 +49,7 @@ public class InputScriptTests
             "0.40 tilt -0.5",
             "0.50 quit",
         ]);
+        t.Host.Engine.Input.TapKeys = [Key.Space];
         t.Host.Engine.AddInputStage(new InputScriptStage(script));
         var counter = t.Create("counter").AddBehaviour<TapCounter>();
 

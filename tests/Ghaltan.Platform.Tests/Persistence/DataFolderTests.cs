@@ -6,16 +6,16 @@ public sealed class DataFolderTests
 {
     [Theory]
     [InlineData("/tmp/run-7", true, "/xdg", "/tmp/run-7")]
-    [InlineData(null, true, "/home/sara/data", "/home/sara/data/ghaltan")]
-    [InlineData(null, true, null, "/home/sara/.local/share/ghaltan")]
-    [InlineData(null, true, "", "/home/sara/.local/share/ghaltan")]
-    [InlineData(null, true, "relative/data", "/home/sara/.local/share/ghaltan")]
-    [InlineData("  ", true, null, "/home/sara/.local/share/ghaltan")]
-    [InlineData(null, false, "/xdg", "/appdata/Ghaltan")]
+    [InlineData(null, true, "/home/sara/data", "/home/sara/data/racer")]
+    [InlineData(null, true, null, "/home/sara/.local/share/racer")]
+    [InlineData(null, true, "", "/home/sara/.local/share/racer")]
+    [InlineData(null, true, "relative/data", "/home/sara/.local/share/racer")]
+    [InlineData("  ", true, null, "/home/sara/.local/share/racer")]
+    [InlineData(null, false, "/xdg", "/appdata/Racer")]
     public void The_root_is_the_override_else_the_platforms_data_folder(
         string? overridePath, bool isLinux, string? xdgDataHome, string expected)
     {
-        Assert.Equal(expected, DataFolder.ResolveRoot(overridePath, isLinux, xdgDataHome, "/home/sara", "/appdata"));
+        Assert.Equal(expected, DataFolder.ResolveRoot(overridePath, "racer", "Racer", isLinux, xdgDataHome, "/home/sara", "/appdata"));
     }
 
     [Fact]
@@ -23,7 +23,7 @@ public sealed class DataFolderTests
     {
         string expected = Path.Combine(Environment.CurrentDirectory, "out", "data");
 
-        Assert.Equal(expected, DataFolder.ResolveRoot(Path.Combine("out", "data"), true, null, "/home/sara", "/appdata"));
+        Assert.Equal(expected, DataFolder.ResolveRoot(Path.Combine("out", "data"), "racer", "Racer", true, null, "/home/sara", "/appdata"));
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public sealed class DataFolderTests
         using var temp = new TempFolder();
         string root = Path.Combine(temp.Path, "nested", "data");
 
-        var folder = DataFolder.Create(root);
+        var folder = DataFolder.Create(root, "racer", "Racer");
 
         Assert.Equal(root, folder.Root);
         Assert.Equal(Path.Combine(root, "preferences.json"), folder.PreferencesFile);

@@ -6,14 +6,14 @@ using Ghaltan.Platform.Timing;
 namespace Ghaltan.Platform.Tests.Physics;
 
 /// <summary>Notes every contact call with the other side's tag.</summary>
-internal sealed class ContactLog : Behaviour
+internal sealed class ContactLog : Behaviour, ITriggerListener, ICollisionListener
 {
     public readonly List<string> Events = new();
 
-    protected internal override void OnTriggerEnter(Collider other) => Events.Add("trigger-enter:" + other.SceneObject.Tag);
-    protected internal override void OnTriggerExit(Collider other) => Events.Add("trigger-exit:" + other.SceneObject.Tag);
-    protected internal override void OnCollisionEnter(Collision c) => Events.Add("collision-enter:" + c.Tag);
-    protected internal override void OnCollisionExit(Collision c) => Events.Add("collision-exit:" + c.Tag);
+    public void OnTriggerEnter(Collider other) => Events.Add("trigger-enter:" + other.SceneObject.Tag);
+    public void OnTriggerExit(Collider other) => Events.Add("trigger-exit:" + other.SceneObject.Tag);
+    public void OnCollisionEnter(Collision c) => Events.Add("collision-enter:" + c.Tag);
+    public void OnCollisionExit(Collision c) => Events.Add("collision-exit:" + c.Tag);
 }
 
 /// <summary>Overwrites its body's velocity every tick, the way the game's ball drives itself.</summary>

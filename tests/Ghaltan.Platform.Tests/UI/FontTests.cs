@@ -1,5 +1,6 @@
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Text;
 
 namespace Ghaltan.Platform.Tests.UI;

@@ -93,9 +93,10 @@ public class UiButtonTests
     }
 
     [Fact]
-    public void Space_is_a_tap_but_not_one_on_the_button_under_the_resting_pointer()
+    public void A_tap_key_is_a_tap_but_not_one_on_the_button_under_the_resting_pointer()
     {
         using var b = new Board();
+        b.Ui.Host.Engine.Input.TapKeys = [Key.Space];
         b.Ui.Pointer(OnButton, false);
         b.Ui.Frame(input => input.SetKey(Key.Space, true));
 

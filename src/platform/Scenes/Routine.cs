@@ -1,7 +1,7 @@
 using System.Collections;
 using Ghaltan.Platform.Scenes;
 
-namespace Ghaltan.Platform.Timing;
+namespace Ghaltan.Platform.Scenes;
 
 /// <summary>
 /// A timed routine: an iterator that runs across frames. It may yield null (wait a frame),

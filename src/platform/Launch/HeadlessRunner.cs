@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Kernel;
 
-namespace Ghaltan.Platform.Hosting;
+namespace Ghaltan.Platform.Launch;
 
 /// <summary>Runs the game with no window as fast as the fixed clock allows, until it quits.</summary>
 public static class HeadlessRunner

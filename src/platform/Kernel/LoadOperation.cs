@@ -1,4 +1,4 @@
-namespace Ghaltan.Platform.Hosting;
+namespace Ghaltan.Platform.Kernel;
 
 /// <summary>
 /// A scene loading in the background. <see cref="Progress"/> goes from 0 to 0.9 while assets are

@@ -1,8 +1,10 @@
 using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Input;
+using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Scenes;
 
-namespace Ghaltan.Platform.Hosting;
+namespace Ghaltan.Platform.Launch;
 
 /// <summary>
 /// The engine without a window, GPU or sound device, stepped on a fixed clock: each frame lasts
@@ -18,7 +20,9 @@ public sealed class HeadlessHost : IDisposable
         Logger = logger ?? new Logger();
         LogLines = new MemoryLogSink();
         Logger.AddSink(LogLines);
-        Engine = new Engine(preferences ?? PreferenceStore.InMemory(), Logger, seed);
+        Engine = new Engine(Logger, seed);
+        (preferences ?? PreferenceStore.InMemory()).Install(Engine);
+        new InputState().Install(Engine);
         Engine.Scenes.Deterministic = true;
         Audio.AudioSystem.CreateSilent().Install(Engine);
     }

@@ -1,7 +1,8 @@
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Timing;
 
-namespace Ghaltan.Platform.Timing;
+namespace Ghaltan.Platform.Scenes;
 
 /// <summary>
 /// Calls of behaviours' methods by name, once after a delay or repeating, in scaled game time.

@@ -1,8 +1,9 @@
 using System.Collections;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.Timing;
 
-namespace Ghaltan.Platform.Timing;
+namespace Ghaltan.Platform.Scenes;
 
 /// <summary>Runs the timed routines of one scene on its main thread.</summary>
 public sealed class RoutineRunner

@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Ghaltan.Platform.Desktop;
+namespace Ghaltan.Platform.Launch;
 
 /// <summary>Saves what the window shows as a PNG file.</summary>
 public static class Screenshot

@@ -1,4 +1,5 @@
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
@@ -6,7 +7,7 @@ using Microsoft.Xna.Framework.Input.Touch;
 using Vector2 = System.Numerics.Vector2;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
-namespace Ghaltan.Platform.Desktop;
+namespace Ghaltan.Platform.Launch;
 
 /// <summary>
 /// Reads the window's devices into the engine's input each frame: mouse and touch as the pointer and

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
 
-namespace Ghaltan.Platform.Hosting;
+namespace Ghaltan.Platform.Kernel;
 
 /// <summary>
 /// The game's scenes by build index, the active one, and loads in the background: assets on a worker
@@ -59,7 +59,7 @@ public sealed class SceneManager
         {
             Operation = operation,
             Definition = definition,
-            Scene = new Scene(entry.Name, _engine.Clock, _engine.Random, buildIndex) { Engine = _engine, IsLoader = definition.IsLoader },
+            Scene = new Scene(entry.Name, _engine.Clock, _engine.Random, buildIndex, _engine.Services) { IsLoader = definition.IsLoader },
         };
         var token = _cancel.Token;
         loading.Prepare = Task.Run(() => loading.Definition.PrepareAsync(new DirectProgress(loading), token), token);

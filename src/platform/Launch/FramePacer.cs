@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Ghaltan.Platform.Desktop;
+namespace Ghaltan.Platform.Launch;
 
 /// <summary>
 /// Holds frames to the engine's target frame rate, or to a ceiling when none is set: on a virtual

@@ -2,11 +2,12 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Ghaltan.Platform.Hosting;
+namespace Ghaltan.Platform.Launch;
 
 /// <summary>
 /// Figures of one run of the game for the --report file: frame times, allocations, collections,
-/// memory, start-up time, the runs played and the error lines. Recording a frame allocates nothing.
+/// memory, start-up time and the error lines, with the sections the game adds (what was played).
+/// Recording a frame allocates nothing.
 /// </summary>
 public sealed class RunReport
 {
@@ -14,7 +15,7 @@ public sealed class RunReport
     private const int Buckets = 20_000; // 0 to 200 ms; longer frames land in the last bucket, the maximum is kept exactly
 
     private readonly int[] _histogram = new int[Buckets];
-    private readonly List<PlayedRun> _runs = new();
+    private readonly List<(string Key, Func<object?> Read)> _sections = new();
     private readonly long _processStartTicks = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
     private long _frames;
     private double _maxMs;
@@ -44,10 +45,18 @@ public sealed class RunReport
         _histogram[Math.Clamp(bucket, 0, Buckets - 1)]++;
     }
 
-    /// <summary>Records a finished run of the game.</summary>
-    public void AddRun(int score, double seconds, string cause) => _runs.Add(new PlayedRun(score, seconds, cause));
-
-    public IReadOnlyList<PlayedRun> Runs => _runs;
+    /// <summary>
+    /// Adds a section of the game's own under <paramref name="key"/>: <paramref name="read"/> gives its value
+    /// (anything JSON can show) when the report is written. Written after the engine's figures, before the errors.
+    /// </summary>
+    public void AddSection(string key, Func<object?> read)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(key);
+        if (Array.IndexOf(EngineKeys, key) >= 0) throw new ArgumentException($"'{key}' is one of the engine's own figures.", nameof(key));
+        foreach (var (existing, _) in _sections)
+            if (existing == key) throw new ArgumentException($"The report has a section '{key}' already.", nameof(key));
+        _sections.Add((key, read));
+    }
 
     /// <summary>The frame time below which the given share (0 to 1) of frames fall.</summary>
     public double Percentile(double share)
@@ -85,13 +94,16 @@ public sealed class RunReport
             },
             ["peak_working_set_mb"] = Round(Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)),
             ["startup_ms"] = _startupMs is { } s ? Round(s) : null,
-            ["runs"] = _runs,
-            ["errors"] = errorLines,
         };
+        foreach (var (key, read) in _sections) data[key] = read();
+        data["errors"] = errorLines;
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
         File.WriteAllText(path, JsonSerializer.Serialize(data, JsonOptions));
     }
+
+    private static readonly string[] EngineKeys =
+        ["frames", "frame_ms", "alloc_bytes_per_frame", "gc", "peak_working_set_mb", "startup_ms", "errors"];
 
     private double AllocatedPerInteractiveFrame()
     {
@@ -108,6 +120,3 @@ public sealed class RunReport
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
     };
 }
-
-/// <summary>One run of the game: its score, how long it lasted and what ended it.</summary>
-public sealed record PlayedRun(int Score, double Seconds, string Cause);

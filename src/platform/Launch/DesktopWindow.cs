@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Audio;
-using Ghaltan.Platform.Hosting;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
+using Ghaltan.Platform.Persistence;
 
-namespace Ghaltan.Platform.Desktop;
+namespace Ghaltan.Platform.Launch;
 
 /// <summary>
 /// The game's native window over MonoGame DesktopGL: a resizable 1280x720 window presenting with the
@@ -35,7 +37,7 @@ public sealed class DesktopWindow : Game
     private bool _screenshotTaken;
     private bool _firstFrameDrawn;
 
-    private DesktopWindow(Engine engine, CommandLineOptions options, RunReport report)
+    private DesktopWindow(Engine engine, CommandLineOptions options, RunReport report, string title)
     {
         // Sound first: its device tuning only takes before the first audio call of the process.
         _audio = AudioSystem.CreateForDevice(engine.Logger);
@@ -55,7 +57,7 @@ public sealed class DesktopWindow : Game
         IsFixedTimeStep = false; // the engine keeps its own fixed physics step
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
-        Window.Title = "غلتان";
+        Window.Title = title;
         _passes.Add(new SceneRenderer());
         _passes.Add(new UiDrawPass());
         _engine.Services.Register(new CaptureQueue());
@@ -73,11 +75,11 @@ public sealed class DesktopWindow : Game
     }
 
     /// <summary>Opens the window and runs the game until it closes; false when no window could be opened.</summary>
-    public static bool Run(Engine engine, CommandLineOptions options, RunReport report)
+    public static bool Run(Engine engine, CommandLineOptions options, RunReport report, string title)
     {
         try
         {
-            using var window = new DesktopWindow(engine, options, report);
+            using var window = new DesktopWindow(engine, options, report, title);
             window.Run();
             return true;
         }

@@ -1,6 +1,6 @@
 using Ghaltan.Platform.Scenes;
 
-namespace Ghaltan.Platform.Hosting;
+namespace Ghaltan.Platform.Kernel;
 
 /// <summary>
 /// How one scene of the game is made: assets generated off the main thread, then objects created on

@@ -1,8 +1,9 @@
-using Ghaltan.Platform.Desktop;
 using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Input;
+using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Persistence;
 
-namespace Ghaltan.Platform.Hosting;
+namespace Ghaltan.Platform.Launch;
 
 /// <summary>
 /// Starts a game from its command line: the data folder, the log, the preferences, the engine and its
@@ -11,20 +12,19 @@ namespace Ghaltan.Platform.Hosting;
 public static class GameLauncher
 {
     /// <param name="args">The command line.</param>
-    /// <param name="registerScenes">Registers the game's scenes by build index on the engine.</param>
-    /// <param name="firstScene">Build index of the scene to open with.</param>
+    /// <param name="game">The game's names, scenes, flags and services.</param>
     /// <returns>The process exit code.</returns>
-    public static int Run(string[] args, Action<Engine> registerScenes, int firstScene = 0)
+    public static int Run(string[] args, GameIdentity game)
     {
         CommandLineOptions options;
         try
         {
-            options = CommandLineOptions.Parse(args);
+            options = CommandLineOptions.Parse(args, game.Flags);
         }
         catch (CommandLineException e)
         {
             if (!e.IsHelp) Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(CommandLineOptions.Usage);
+            Console.Error.WriteLine(CommandLineOptions.Usage(game.ProgramName, game.Flags));
             return e.IsHelp ? 0 : 2;
         }
 
@@ -33,7 +33,7 @@ public static class GameLauncher
         DataFolder data;
         try
         {
-            data = DataFolder.Create(options.DataFolder);
+            data = DataFolder.Create(options.DataFolder, game.FolderName, game.ProgramName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -43,22 +43,25 @@ public static class GameLauncher
 
         var logger = new Logger();
         logger.AddSink(new ConsoleLogSink());
-        using var logFile = new RollingFileLogSink(data.LogFolder);
+        using var logFile = new RollingFileLogSink(data.LogFolder, game.FolderName);
         logger.AddSink(logFile);
         Log.Attach(logger);
         Log.Info($"Data folder: {data.Root}");
 
         var report = new RunReport();
-        using var engine = new Engine(PreferenceStore.Open(data.PreferencesFile), logger, options.Seed);
+        using var engine = new Engine(logger, options.Seed);
+        PreferenceStore.Open(data.PreferencesFile).Install(engine);
+        new InputState().Install(engine);
         engine.Report = report;
         engine.Options = options;
         UseUi(engine);
-        registerScenes(engine);
-        engine.Scenes.LoadSceneAsync(firstScene);
+        game.InstallServices?.Invoke(engine);
+        game.RegisterScenes(engine);
+        engine.Scenes.LoadSceneAsync(game.FirstScene);
 
         bool ran = true;
         if (options.Headless) HeadlessRunner.Run(engine, options, report);
-        else ran = DesktopWindow.Run(engine, options, report);
+        else ran = DesktopWindow.Run(engine, options, report, game.Title);
 
         engine.Dispose();
         if (options.ReportFile != null) report.Write(options.ReportFile, logger.ErrorCount);
@@ -78,7 +81,7 @@ public static class GameLauncher
     {
         try
         {
-            Input.InputScript.Load(path);
+            InputScript.Load(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)

@@ -1,19 +1,20 @@
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Randomness;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Timing;
 
-namespace Ghaltan.Platform.Hosting;
+namespace Ghaltan.Platform.Kernel;
 
 /// <summary>
-/// The engine: the clock, the random source, the preferences, the logger, the scenes, and the frame
-/// that steps them. A host (the desktop window or the headless host) calls <see cref="RunFrame"/>.
+/// The engine: the clock, the random source, the logger, the scenes, the services, and the frame that
+/// steps them. A host (the desktop window or the headless host) installs the services it offers
+/// (preferences, input, sound, fonts) and calls <see cref="RunFrame"/>.
 /// </summary>
 /// <remarks>
-/// One frame: input; zero or more physics ticks (behaviours' ticks, the physics step, contact calls);
-/// frame calls; due scheduled calls and routines; late frame calls; scene loading; then the host's
-/// output stages (visibility, drawing, audio). Creations and destructions take effect between stages.
+/// One frame: the input stages; zero or more physics ticks (behaviours' ticks, then the scene's fixed-step
+/// systems such as the physics world, which makes its contact calls); frame calls; due scheduled calls and
+/// routines; late frame calls; scene loading; then the output stages (visibility, toasts, the preferences'
+/// delayed save). Creations and destructions take effect between stages.
 /// </remarks>
 public sealed class Engine : IDisposable
 {
@@ -24,13 +25,13 @@ public sealed class Engine : IDisposable
     private double _physicsAccumulator;
     private bool _disposed;
 
-    public Engine(PreferenceStore preferences, Logger? logger = null, int? seed = null)
+    public Engine(Logger? logger = null, int? seed = null)
     {
-        Preferences = preferences;
         Logger = logger ?? Logger.Default;
         Random = new RandomSource(seed);
         Clock = new GameClock();
         Scenes = new SceneManager(this);
+        Services.Register(this);
         _current = this;
         Log.Attach(Logger);
     }
@@ -42,8 +43,6 @@ public sealed class Engine : IDisposable
 
     public RandomSource Random { get; }
 
-    public PreferenceStore Preferences { get; }
-
     public Logger Logger { get; }
 
     public SceneManager Scenes { get; }
@@ -51,17 +50,8 @@ public sealed class Engine : IDisposable
     /// <summary>The scene being stepped, or null before the first load.</summary>
     public Scene? ActiveScene => Scenes.Active;
 
-    /// <summary>Subsystems added by the host: audio, fonts, devices.</summary>
+    /// <summary>Subsystems added by the host and the game: preferences, input, audio, fonts, devices; the engine itself.</summary>
     public ServiceRegistry Services { get; } = new();
-
-    /// <summary>Taps, keys, pointer, axes, the tilt stand-in and rumble, as read at the start of the frame.</summary>
-    public Input.InputState Input { get; } = new();
-
-    /// <summary>The command line the game was started with; empty options in tests.</summary>
-    public CommandLineOptions Options { get; set; } = CommandLineOptions.Parse([]);
-
-    /// <summary>The figures of this run, when the host keeps them.</summary>
-    public RunReport? Report { get; set; }
 
     /// <summary>True once something asked the application to quit.</summary>
     public bool QuitRequested { get; private set; }
@@ -80,10 +70,10 @@ public sealed class Engine : IDisposable
         QuitRequestedEvent?.Invoke();
     }
 
-    /// <summary>Adds a stage that runs at the start of each frame, before physics (input devices).</summary>
+    /// <summary>Adds a stage that runs at the start of each frame, before physics (input devices), after those added before it.</summary>
     public void AddInputStage(IFrameStage stage) => _inputStages.Add(stage);
 
-    /// <summary>Adds a stage that runs at the end of each frame (visibility, drawing, audio).</summary>
+    /// <summary>Adds a stage that runs at the end of each frame (visibility, toasts, saving), after those added before it.</summary>
     public void AddOutputStage(IFrameStage stage) => _outputStages.Add(stage);
 
     /// <summary>Tells the scene's behaviours that the application gained or lost the focus.</summary>
@@ -102,13 +92,11 @@ public sealed class Engine : IDisposable
         using var logScope = Log.Use(Logger);
         Clock.BeginFrame(unscaledSeconds, realTime);
 
-        Input.BeginFrame();
         RunStages(_inputStages);
         var scene = ActiveScene;
         if (scene != null) StepScene(scene);
         Scenes.Update();
         RunStages(_outputStages);
-        Preferences.Tick(realTime);
     }
 
     public void Dispose()
@@ -118,7 +106,6 @@ public sealed class Engine : IDisposable
         using var _ = Log.Use(Logger);
         Scenes.Shutdown();
         Services.DisposeAll();
-        Preferences.Close();
         if (_current == this) _current = null;
     }
 
@@ -153,7 +140,7 @@ public sealed class Engine : IDisposable
             Clock.FixedTime += step;
             scene.BeginInterpolatedTick();
             scene.Lifecycle.PhysicsTick.ForEach(CallPhysicsTick);
-            scene.Physics.Step(step);
+            scene.StepFixedSystems(step);
             scene.EndInterpolatedTick();
             Clock.InPhysicsTick = false;
             scene.Commit();

@@ -1,0 +1,40 @@
+using Ghaltan.Platform.Input;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
+using Ghaltan.Scenes;
+
+namespace Ghaltan;
+
+/// <summary>The game as the engine's launcher sees it: its names, its scenes, its own flags, and what it adds to the engine.</summary>
+public static class GhaltanGame
+{
+    /// <summary>A bot plays: it starts runs and steers through the player's own controls.</summary>
+    public static readonly CommandLineFlag Autoplay = new("--autoplay", "a bot plays, with a human reaction time");
+
+    /// <summary>The game's own command-line flags.</summary>
+    public static IReadOnlyList<CommandLineFlag> Flags { get; } = [Autoplay];
+
+    /// <summary>On the desktop Space stands in for a tap on the phone's screen.</summary>
+    public static IReadOnlyList<Key> TapKeys { get; } = [Key.Space];
+
+    public static GameIdentity Identity { get; } = new()
+    {
+        Title = "غلتان",
+        ProgramName = "Ghaltan",
+        FolderName = "ghaltan",
+        RegisterScenes = GameScenes.Register,
+        FirstScene = GameScenes.Start,
+        Flags = Flags,
+        InstallServices = Install,
+    };
+
+    /// <summary>Adds what the game needs to an engine: its tap keys and its services. Hosts in tests call it too.</summary>
+    public static void Install(Engine engine)
+    {
+        engine.Input.TapKeys = TapKeys;
+        PlayedRuns.Install(engine);
+    }
+
+    /// <summary>The command line of the game from <paramref name="args"/>, with the game's flags known.</summary>
+    public static CommandLineOptions ParseOptions(params string[] args) => CommandLineOptions.Parse(args, Flags);
+}
