@@ -8,11 +8,8 @@ namespace Ghaltan;
 /// <summary>The game as the engine's launcher sees it: its names, its scenes, its own flags, and what it adds to the engine.</summary>
 public static class GhaltanGame
 {
-    /// <summary>A bot plays: it starts runs and steers through the player's own controls.</summary>
-    public static readonly CommandLineFlag Autoplay = new("--autoplay", "a bot plays, with a human reaction time");
-
     /// <summary>The game's own command-line flags.</summary>
-    public static IReadOnlyList<CommandLineFlag> Flags { get; } = [Autoplay];
+    public static IReadOnlyList<CommandLineFlag> Flags { get; } = [AutoPlayer.Flag];
 
     /// <summary>On the desktop Space stands in for a tap on the phone's screen.</summary>
     public static IReadOnlyList<Key> TapKeys { get; } = [Key.Space];

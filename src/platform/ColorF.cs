@@ -34,9 +34,4 @@ public readonly record struct ColorF(float R, float G, float B, float A = 1f)
     public static ColorF operator *(ColorF c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
 
     public Vector3 Rgb => new(R, G, B);
-
-    internal Microsoft.Xna.Framework.Color ToXna() =>
-        new(Math.Clamp(R, 0f, 1f), Math.Clamp(G, 0f, 1f), Math.Clamp(B, 0f, 1f), Math.Clamp(A, 0f, 1f));
-
-    internal Microsoft.Xna.Framework.Vector3 ToXnaVector3() => new(R, G, B);
 }

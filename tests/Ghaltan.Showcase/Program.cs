@@ -25,9 +25,10 @@ SceneDefinition Make() => scene switch
 };
 return GameLauncher.Run(rest.ToArray(), new GameIdentity
 {
-    Title = "Ghaltan showcase",
-    ProgramName = "Ghaltan.Showcase",
-    FolderName = "ghaltan-showcase",
+    // The showcase writes where the game does, so the end-to-end tests read its log like the game's.
+    Title = "غلتان",
+    ProgramName = "Ghaltan",
+    FolderName = "ghaltan",
     RegisterScenes = engine => engine.Scenes.Register(0, scene, Make),
     InstallServices = engine => engine.Input.TapKeys = [Key.Space],
 });

@@ -19,6 +19,9 @@ public sealed class AutoPlayer : IFrameStage
     public const float ReactionSeconds = 0.25f;
     public const float SightDistance = 120f;
 
+    /// <summary>The command-line flag that lets the bot play.</summary>
+    public static readonly CommandLineFlag Flag = new("--autoplay", "a bot plays, with a human reaction time");
+
     private readonly Scene _scene;
     private LeftRight_Pos _wanted = LeftRight_Pos.Idle;
     private double _actAt = double.MaxValue;

@@ -96,9 +96,9 @@ public sealed class GameScene : SceneDefinition
         var reporter = scene.CreateObject("Run Reporter").AddBehaviour<RunReporter>();
         reporter.Shell = shell;
         reporter.Manager = manager;
-        if (scene.Engine?.Options.IsSet(GhaltanGame.Autoplay) == true)
+        if (scene.Engine is { } engine && engine.Options.IsSet(AutoPlayer.Flag))
         {
-            scene.Engine.AddInputStage(new AutoPlayer(scene));
+            engine.AddInputStage(new AutoPlayer(scene));
             scene.CreateObject("Auto Starter").AddBehaviour<AutoStarter>().Shell = shell;
         }
         yield return 1f;

@@ -52,7 +52,7 @@ internal sealed class DeviceAudioOutput : IDisposable
         {
             _instance.Play();
             detach!(_instance);
-            _thread = new Thread(Run) { IsBackground = true, Name = "Ghaltan audio", Priority = ThreadPriority.AboveNormal };
+            _thread = new Thread(Run) { IsBackground = true, Name = "Engine audio", Priority = ThreadPriority.AboveNormal };
             _thread.Start();
         }
         else

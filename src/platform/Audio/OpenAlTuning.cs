@@ -15,7 +15,7 @@ namespace Ghaltan.Platform.Audio;
 /// </remarks>
 internal static class OpenAlTuning
 {
-    private const string Settings = "# Written by Ghaltan: shorter mixing periods for lower sound latency.\n[general]\nperiod_size = 512\nperiods = 3\n";
+    private const string Settings = "# Written by the game engine: shorter mixing periods for lower sound latency.\n[general]\nperiod_size = 512\nperiods = 3\n";
 
     private static bool _applied;
 
@@ -27,7 +27,7 @@ internal static class OpenAlTuning
         if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("ALSOFT_CONF") != null) return;
         try
         {
-            string path = Path.Combine(Path.GetTempPath(), $"ghaltan-alsoft-{Environment.UserName}.conf");
+            string path = Path.Combine(Path.GetTempPath(), $"engine-alsoft-{Environment.UserName}.conf");
             if (!File.Exists(path) || File.ReadAllText(path) != Settings) File.WriteAllText(path, Settings);
             setenv("ALSOFT_CONF", path, 0);
         }

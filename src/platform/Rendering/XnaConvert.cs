@@ -21,4 +21,9 @@ internal static class XnaConvert
         m.M41, m.M42, m.M43, m.M44);
 
     public static XnaVector3 ToXna(this Vector3 v) => new(v.X, v.Y, v.Z);
+
+    public static Microsoft.Xna.Framework.Color ToXna(this ColorF c) =>
+        new(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f));
+
+    public static XnaVector3 ToXnaVector3(this ColorF c) => new(c.R, c.G, c.B);
 }

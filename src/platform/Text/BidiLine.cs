@@ -113,7 +113,7 @@ internal static class BidiLine
         }
     }
 
-    // A number in left-to-right text is simply part of it ("Ghaltan 2").
+    // A number in left-to-right text is simply part of it ("Level 2").
     private static void NumbersAfterLeftToRightText(Span<BidiClass> types, BidiClass sos)
     {
         var lastStrong = sos;
