@@ -1,3 +1,5 @@
+using Ghaltan.Synth.Composition;
+
 namespace Ghaltan.Content.Audio;
 
 /// <summary>

@@ -1,4 +1,7 @@
 using Ghaltan.Platform.Audio;
+using Ghaltan.Synth.Composition;
+using Ghaltan.Synth.Instruments;
+using Ghaltan.Synth.Rendering;
 
 namespace Ghaltan.Content.Audio;
 
