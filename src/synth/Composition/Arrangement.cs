@@ -67,6 +67,10 @@ public sealed class Arrangement
         return part;
     }
 
+    /// <summary>Adds a drum's line to the mix, at the drum's levels.</summary>
+    public DrumLine AddDrum(Drum drum) =>
+        new(this, AddPart(drum.Instrument, drum.Dry, drum.Send, jitterMs: drum.JitterMs), drum.Pitch);
+
     /// <summary>Adds a note at <paramref name="beat"/> held for <paramref name="beats"/>, loosened by the part's jitter and by up to 6% in loudness.</summary>
     public void Add(Part part, double beat, double beats, float pitch, float velocity, float tremolo = 0f)
     {
