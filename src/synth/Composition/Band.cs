@@ -55,6 +55,10 @@ public sealed class Band
     public static Struck MakeTom(int rate) => new Struck(rate, [1f, 1.59f, 2.14f, 2.3f, 2.65f, 2.92f], [1f, 0.55f, 0.42f, 0.3f, 0.2f, 0.14f],
             [0.42f, 0.26f, 0.2f, 0.16f, 0.13f, 0.1f], noise: 0.25f, noiseHz: 900f, noiseDecay: 0.006f, tailSeconds: 0.5f) { Variants = 3 };
 
+    /// <summary>A glockenspiel bar: the bright, slightly clanging partials of a struck steel bar.</summary>
+    public static Struck MakeBell(int rate) => new(rate, [1f, 2.76f, 5.4f, 8.93f], [1f, 0.45f, 0.25f, 0.12f], [1.6f, 0.8f, 0.4f, 0.25f],
+        noise: 0.2f, noiseHz: 6000f, noiseDecay: 0.002f, noiseHigh: true, tailSeconds: 1.2f);
+
     /// <summary>Pitches the drums are tuned to.</summary>
     public const float SnarePitch = 55f, TomPitch = 42f, BakPitch = 75f, DafPitch = 37f, AnyPitch = 60f;
 }
