@@ -79,8 +79,11 @@ public sealed partial class UiManiger : Behaviour
     private bool NoShowVideoAd;
     public AudioSource AudioSourceMavaneh = null!;
     public AudioClip[] SoundMavaneh = [];
+    // Kept with the rest of the class's fields; the rewarded videos that read them are still to come.
+#pragma warning disable CS0414, CS0169
     private ActionRewared _actionRewared = ActionRewared.Rewared200;
     private bool JobSucsee;
+#pragma warning restore CS0414, CS0169
     private bool ForceOffSound;
     public AudioSource Ajire = null!;
     private bool NoResetRecoredOnce;

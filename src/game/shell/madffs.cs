@@ -5,7 +5,10 @@ using Ghaltan.Platform.UI;
 namespace Ghaltan.Shell;
 
 /// <summary>The menu's coin label, written after every credit.</summary>
+// The name is the one the menu's object and its callers already use, lower case and all.
+#pragma warning disable CS8981
 public sealed class madffs : Behaviour
+#pragma warning restore CS8981
 {
     protected override void OnCreated() => Set_Text_m();
 

@@ -1,3 +1,5 @@
+using Ghaltan.Synth.Composition;
+
 namespace Ghaltan.Content.Audio;
 
 /// <summary>
@@ -36,29 +38,30 @@ internal static class MahurTrack
 
     private static void Drums(Arrangement a, Band band)
     {
-        var kick = a.AddPart(band.Kick, 0.6f);
-        var clap = a.AddPart(band.Clap, 0.6f, 0.2f, jitterMs: 4);
-        var snare = a.AddPart(band.Snare, 0.45f, 0.15f, jitterMs: 3);
-        var hat = a.AddPart(band.ClosedHat, 0.45f, jitterMs: 5);
-        var open = a.AddPart(band.OpenHat, 0.3f, 0.06f, jitterMs: 3);
-        var shaker = a.AddPart(band.Shaker, 0.25f, 0.05f, jitterMs: 6);
-        var tom = a.AddPart(band.Tom, 0.55f, 0.12f, jitterMs: 4);
-        var bak = a.AddPart(band.Bak, 0.6f, 0.15f, jitterMs: 5);
+        var kit = new DrumKit(band);
+        var kick = a.AddDrum(kit.Kick);
+        var clap = a.AddDrum(kit.Clap);
+        var snare = a.AddDrum(kit.Snare);
+        var hat = a.AddDrum(kit.ClosedHat);
+        var open = a.AddDrum(kit.OpenHat with { JitterMs = 3 });
+        var shaker = a.AddDrum(kit.Shaker with { Dry = 0.25f, Send = 0.05f });
+        var tom = a.AddDrum(kit.Tom with { Dry = 0.55f });
+        var bak = a.AddDrum(kit.Bak);
 
         for (int bar = 0; bar < 32; bar++)
         {
             double at = a.BarBeat(bar);
             bool light = bar is >= 16 and < 20;
-            if (!light) Comping.Drums(a, kick, at, 1, "X...x...X...x...", Band.AnyPitch, 1f);
-            if (!light && bar != 23) Comping.Drums(a, clap, at, 1, "....X.......X...", Band.AnyPitch, 1f);
-            if (!light) Comping.Drums(a, open, at, 1, "..x...x...x...x.", Band.AnyPitch, 0.9f);
-            Comping.Drums(a, hat, at, 1, light ? "x.x.x.x.x.x.x.x." : "xox.xox.xox.xox.", Band.AnyPitch, 1f);
-            Comping.Drums(a, shaker, at, 1, "oxoxoxoxoxoxoxox", Band.AnyPitch, 1f);
-            if (bar is >= 8 and < 24) Comping.Drums(a, tom, at, 1, light ? "X..x..x.X..x..x." : "X.........x.....", Band.TomPitch, 0.7f);
-            if (bar is >= 8 and < 24) Comping.Drums(a, bak, at, 1, light ? "..o.x..o..o.x.xo" : "......o.....x...", Band.BakPitch, 1f);
+            if (!light) kick.Play(at, "X...x...X...x...");
+            if (!light && bar != 23) clap.Play(at, "....X.......X...");
+            if (!light) open.Play(at, "..x...x...x...x.", 0.9f);
+            hat.Play(at, light ? "x.x.x.x.x.x.x.x." : "xox.xox.xox.xox.");
+            shaker.Play(at, "oxoxoxoxoxoxoxox");
+            if (bar is >= 8 and < 24) tom.Play(at, light ? "X..x..x.X..x..x." : "X.........x.....", 0.7f);
+            if (bar is >= 8 and < 24) bak.Play(at, light ? "..o.x..o..o.x.xo" : "......o.....x...");
         }
-        Comping.Roll(a, snare, a.BarBeat(23), 4, 0.25, Band.SnarePitch, 0.15f, 1f);
-        Comping.Drums(a, bak, a.BarBeat(31), 1, "..........xox.xx", Band.BakPitch, 1f);
+        snare.Roll(a.BarBeat(23), 4, 0.25, 0.15f, 1f);
+        bak.Play(a.BarBeat(31), "..........xox.xx");
     }
 
     private static void Harmony(Arrangement a, Band band, Progression chords)

@@ -1,4 +1,6 @@
 using Ghaltan.Platform.Audio;
+using Ghaltan.Synth.Composition;
+using Ghaltan.Synth.Rendering;
 
 namespace Ghaltan.Content.Audio;
 

@@ -1,3 +1,5 @@
+using Ghaltan.Synth.Composition;
+
 namespace Ghaltan.Content.Audio;
 
 /// <summary>
@@ -44,29 +46,30 @@ internal static class RengTrack
 
     private static void Drums(Arrangement a, Band band)
     {
-        var kick = a.AddPart(band.Kick, 0.6f);
-        var clap = a.AddPart(band.Clap, 0.6f, 0.2f, jitterMs: 4);
-        var hat = a.AddPart(band.ClosedHat, 0.45f, jitterMs: 5);
-        var shaker = a.AddPart(band.Shaker, 0.28f, 0.06f, jitterMs: 6);
-        var tom = a.AddPart(band.Tom, 0.6f, 0.12f, jitterMs: 4);
-        var bak = a.AddPart(band.Bak, 0.65f, 0.15f, jitterMs: 5);
-        var daf = a.AddPart(band.Daf, 0.45f, 0.22f, jitterMs: 4);
-        var open = a.AddPart(band.OpenHat, 0.3f, 0.06f, jitterMs: 4);
+        var kit = new DrumKit(band);
+        var kick = a.AddDrum(kit.Kick);
+        var clap = a.AddDrum(kit.Clap);
+        var hat = a.AddDrum(kit.ClosedHat);
+        var shaker = a.AddDrum(kit.Shaker);
+        var tom = a.AddDrum(kit.Tom);
+        var bak = a.AddDrum(kit.Bak with { Dry = 0.65f });
+        var daf = a.AddDrum(kit.Daf);
+        var open = a.AddDrum(kit.OpenHat);
 
         for (int bar = 0; bar < 48; bar++)
         {
             double at = a.BarBeat(bar);
             bool light = bar is >= 24 and < 32;
             bool lastOfPhrase = bar % 8 == 7;
-            if (!light || bar >= 30) Comping.Drums(a, kick, at, 1, lastOfPhrase ? "X.....x...x." : "X.....x.....", Band.AnyPitch, 1f);
-            if (!light) Comping.Drums(a, clap, at, 1, "......X.....", Band.AnyPitch, 1f);
-            Comping.Drums(a, hat, at, 1, light ? "..x.....x..." : "o.x.o.o.x.o.", Band.AnyPitch, 1f);
-            Comping.Drums(a, shaker, at, 1, "xoxoxoxoxoxo", Band.AnyPitch, light ? 0.7f : 1f);
+            if (!light || bar >= 30) kick.Play(at, lastOfPhrase ? "X.....x...x." : "X.....x.....");
+            if (!light) clap.Play(at, "......X.....");
+            hat.Play(at, light ? "..x.....x..." : "o.x.o.o.x.o.");
+            shaker.Play(at, "xoxoxoxoxoxo", light ? 0.7f : 1f);
             // Tom bak bak, tom bak bak: the oldest 6/8 of the tombak.
-            Comping.Drums(a, tom, at, 1, "X.....x.....", Band.TomPitch, 0.85f);
-            Comping.Drums(a, bak, at, 1, lastOfPhrase ? "..o.X.o.x.XX" : "..o.X...o.X.", Band.BakPitch, 1f);
-            if (bar >= 8 && !light) Comping.Drums(a, daf, at, 1, "X.....x.....", Band.DafPitch, 0.85f);
-            if (lastOfPhrase && !light) Comping.Drums(a, open, at, 1, "..........x.", Band.AnyPitch, 1f);
+            tom.Play(at, "X.....x.....", 0.85f);
+            bak.Play(at, lastOfPhrase ? "..o.X.o.x.XX" : "..o.X...o.X.");
+            if (bar >= 8 && !light) daf.Play(at, "X.....x.....", 0.85f);
+            if (lastOfPhrase && !light) open.Play(at, "..........x.");
         }
     }
 

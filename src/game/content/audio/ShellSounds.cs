@@ -1,4 +1,7 @@
 using Ghaltan.Platform.Audio;
+using Ghaltan.Synth.Composition;
+using Ghaltan.Synth.Instruments;
+using Ghaltan.Synth.Rendering;
 
 namespace Ghaltan.Content.Audio;
 
@@ -69,7 +72,7 @@ public sealed class ShellSounds
     {
         var a = Shot("resume", 1.1, seed, 0.45f);
         var santur = a.AddPart(new Santur(Rate, tailSeconds: 0.7f), 0.8f, 0.4f);
-        var bell = a.AddPart(Bell(), 0.35f, 0.3f);
+        var bell = a.AddPart(Band.MakeBell(Rate), 0.35f, 0.3f);
         var air = a.AddPart(new Sweep(Rate, 700f, 5000f), 0.25f, 0.2f);
         float[] rising = [79, 83, 86, 91];
         for (int i = 0; i < rising.Length; i++) a.AddAt(santur, i * 0.065, 0.1, rising[i], 0.75f + 0.08f * i);
@@ -114,7 +117,7 @@ public sealed class ShellSounds
     {
         var a = Shot("record fanfare", 2.6, seed, 0.5f);
         var brass = a.AddPart(new Brass(Rate), 0.5f, 0.3f);
-        var bell = a.AddPart(Bell(), 0.3f, 0.3f);
+        var bell = a.AddPart(Band.MakeBell(Rate), 0.3f, 0.3f);
         var santur = a.AddPart(new Santur(Rate, tailSeconds: 0.8f), 0.35f, 0.3f);
         var snare = a.AddPart(Band.MakeSnare(Rate), 0.3f, 0.15f);
         var kick = a.AddPart(new Kick(Rate), 0.7f);
@@ -134,8 +137,4 @@ public sealed class ShellSounds
         a.AddAt(cymbal, 0.7, 0.01, 60, 1f);
         return a;
     }
-
-    /// <summary>A glockenspiel bar: the bright, slightly clanging partials of a struck steel bar.</summary>
-    private static Struck Bell() => new(Rate, [1f, 2.76f, 5.4f, 8.93f], [1f, 0.45f, 0.25f, 0.12f], [1.6f, 0.8f, 0.4f, 0.25f],
-        noise: 0.2f, noiseHz: 6000f, noiseDecay: 0.002f, noiseHigh: true, tailSeconds: 1.2f);
 }

@@ -1,3 +1,5 @@
+using Ghaltan.Synth.Composition;
+
 namespace Ghaltan.Content.Audio;
 
 /// <summary>
@@ -37,37 +39,38 @@ internal static class ShurTrack
 
     private static void Drums(Arrangement a, Band band)
     {
-        var kick = a.AddPart(band.Kick, 0.6f);
-        var snare = a.AddPart(band.Snare, 0.45f, 0.15f, jitterMs: 3);
-        var clap = a.AddPart(band.Clap, 0.55f, 0.2f, jitterMs: 4);
-        var hat = a.AddPart(band.ClosedHat, 0.5f, jitterMs: 5);
-        var open = a.AddPart(band.OpenHat, 0.3f, 0.06f, jitterMs: 4);
-        var shaker = a.AddPart(band.Shaker, 0.28f, 0.06f, jitterMs: 6);
-        var tom = a.AddPart(band.Tom, 0.6f, 0.12f, jitterMs: 4);
-        var bak = a.AddPart(band.Bak, 0.6f, 0.15f, jitterMs: 5);
-        var daf = a.AddPart(band.Daf, 0.42f, 0.2f, jitterMs: 4);
+        var kit = new DrumKit(band);
+        var kick = a.AddDrum(kit.Kick);
+        var snare = a.AddDrum(kit.Snare);
+        var clap = a.AddDrum(kit.Clap with { Dry = 0.55f });
+        var hat = a.AddDrum(kit.ClosedHat with { Dry = 0.5f });
+        var open = a.AddDrum(kit.OpenHat);
+        var shaker = a.AddDrum(kit.Shaker);
+        var tom = a.AddDrum(kit.Tom);
+        var bak = a.AddDrum(kit.Bak);
+        var daf = a.AddDrum(kit.Daf with { Dry = 0.42f, Send = 0.2f });
 
         const string Kick = "X.....x.X.......", KickPush = "X.....x.X.x...x.";
         for (int bar = 0; bar < 32; bar++)
         {
             double at = a.BarBeat(bar);
             bool breakdown = bar is >= 16 and < 20;
-            if (!breakdown) Comping.Drums(a, kick, at, 1, bar % 4 == 3 ? KickPush : Kick, Band.AnyPitch, 1f);
+            if (!breakdown) kick.Play(at, bar % 4 == 3 ? KickPush : Kick);
             if (!breakdown && bar != 23)
             {
-                Comping.Drums(a, snare, at, 1, "....X.......X...", Band.SnarePitch, 1f);
-                Comping.Drums(a, clap, at, 1, "....X.......X...", Band.AnyPitch, 1f);
+                snare.Play(at, "....X.......X...");
+                clap.Play(at, "....X.......X...");
             }
-            Comping.Drums(a, hat, at, 1, breakdown ? "..x...x...x...x." : "o.x.o.x.o.x.o.x.", Band.AnyPitch, 1f);
-            if (bar % 4 == 3 && !breakdown) Comping.Drums(a, open, at, 1, "..............x.", Band.AnyPitch, 1f);
-            Comping.Drums(a, shaker, at, 1, "xoxoxoxoxoxoxoxo", Band.AnyPitch, 1f);
-            Comping.Drums(a, tom, at, 1, breakdown ? "X.....x.X...x..." : "X.........x.....", Band.TomPitch, breakdown ? 1f : 0.7f);
-            Comping.Drums(a, bak, at, 1, breakdown ? "..x.X.o...x.X.xo" : "....o.....o.x...", Band.BakPitch, 1f);
-            if (bar >= 8 && bar != 23) Comping.Drums(a, daf, at, 1, bar >= 16 && bar < 24 ? "X.......x......." : "X.......X.......", Band.DafPitch, 0.9f);
+            hat.Play(at, breakdown ? "..x...x...x...x." : "o.x.o.x.o.x.o.x.");
+            if (bar % 4 == 3 && !breakdown) open.Play(at, "..............x.");
+            shaker.Play(at, "xoxoxoxoxoxoxoxo");
+            tom.Play(at, breakdown ? "X.....x.X...x..." : "X.........x.....", breakdown ? 1f : 0.7f);
+            bak.Play(at, breakdown ? "..x.X.o...x.X.xo" : "....o.....o.x...");
+            if (bar >= 8 && bar != 23) daf.Play(at, bar >= 16 && bar < 24 ? "X.......x......." : "X.......X.......", 0.9f);
         }
         // The roll out of the breakdown, and the tombak's fill into the top of the loop.
-        Comping.Roll(a, snare, a.BarBeat(23), 4, 0.25, Band.SnarePitch, 0.2f, 1f);
-        Comping.Drums(a, bak, a.BarBeat(31), 1, "..........x.xoxx", Band.BakPitch, 1f);
+        snare.Roll(a.BarBeat(23), 4, 0.25, 0.2f, 1f);
+        bak.Play(a.BarBeat(31), "..........x.xoxx");
     }
 
     private static void Harmony(Arrangement a, Band band, Progression chords)

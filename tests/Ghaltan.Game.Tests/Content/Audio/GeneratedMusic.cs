@@ -1,0 +1,18 @@
+using Ghaltan.Content.Audio;
+
+namespace Ghaltan.Game.Tests.Content.Audio;
+
+/// <summary>The game's music and shell sounds, made once for all the tests that only read them.</summary>
+public sealed class GeneratedMusic
+{
+    public GeneratedMusic()
+    {
+        Music = new MusicContent();
+        Shell = new ShellSounds();
+    }
+
+    internal MusicContent Music { get; }
+    internal ShellSounds Shell { get; }
+
+    internal float[] Track(int index) => Music.SamplesOf(Music.Tracks[index]);
+}
