@@ -6,6 +6,7 @@ using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Scenes;
 using Ghaltan.Scenes.Road;
+using Ghaltan.Settings;
 
 namespace Ghaltan.Bench;
 
@@ -46,7 +47,7 @@ internal static class RideBenchmark
     private static RoadBuilder StartRide(HeadlessHost host)
     {
         host.Engine.Options = GhaltanGame.ParseOptions("--autoplay");
-        GhaltanGame.Install(host.Engine);
+        GhaltanGame.Install(host.Engine, BuildSettings.Load());
         host.Engine.AddOutputStage(new VisibilityStage());
         GameScenes.Register(host.Engine);
         host.Engine.Scenes.LoadScene(GameScenes.Game);

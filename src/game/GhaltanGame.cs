@@ -1,7 +1,9 @@
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
+using Ghaltan.Device;
 using Ghaltan.Scenes;
+using Ghaltan.Settings;
 
 namespace Ghaltan;
 
@@ -14,7 +16,8 @@ public static class GhaltanGame
     /// <summary>On the desktop Space stands in for a tap on the phone's screen.</summary>
     public static IReadOnlyList<Key> TapKeys { get; } = [Key.Space];
 
-    public static GameIdentity Identity { get; } = new()
+    /// <summary>The game as the launcher starts it, with the build settings read at start-up.</summary>
+    public static GameIdentity Identity(BuildSettings settings) => new()
     {
         Title = "غلتان",
         ProgramName = "Ghaltan",
@@ -22,13 +25,14 @@ public static class GhaltanGame
         RegisterScenes = GameScenes.Register,
         FirstScene = GameScenes.Start,
         Flags = Flags,
-        InstallServices = Install,
+        InstallServices = engine => Install(engine, settings),
     };
 
     /// <summary>Adds what the game needs to an engine: its tap keys and its services. Hosts in tests call it too.</summary>
-    public static void Install(Engine engine)
+    public static void Install(Engine engine, BuildSettings settings)
     {
         engine.Input.TapKeys = TapKeys;
+        DeviceServices.Install(engine, settings);
         PlayedRuns.Install(engine);
     }
 

@@ -11,15 +11,16 @@ public static class Program
     public static int Main(string[] args)
     {
         // A release with a broken settings file stops here, naming the setting, not at the first coin read.
+        BuildSettings settings;
         try
         {
-            Tools_projects.Settings = BuildSettings.Load();
+            settings = BuildSettings.Load();
         }
         catch (BuildSettingsException e)
         {
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-        return GameLauncher.Run(args, GhaltanGame.Identity);
+        return GameLauncher.Run(args, GhaltanGame.Identity(settings));
     }
 }

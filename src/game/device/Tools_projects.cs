@@ -16,8 +16,9 @@ namespace Ghaltan.Device;
 /// Persian shaping, and the links to the store and the support chats.
 /// </summary>
 /// <remarks>
-/// Everything persistent lives in the engine's preference store; the only thing held here is the build
-/// settings, read once on first use. On the desktop the phone's intents become web links opened in the
+/// Nothing is held here: every call works with the services of the engine running on the calling thread
+/// (its preferences, toasts, link opener, network state and the game's <see cref="DeviceServices"/>), so
+/// engines side by side keep apart. On the desktop the phone's intents become web links opened in the
 /// default browser; the store app's own links cannot open there, so each store operation falls back to
 /// the store's web page and writes its failure line only when nothing opened.
 /// </remarks>
@@ -41,25 +42,18 @@ public static class Tools_projects
     private const string ShareTitle = "ارسال لینک دانلود";
     private const string ShareBody = "رو از  لینک زیر دانلود کن خیلی بازی جالبیه : ";
 
-    private static BuildSettings? _settings;
-
-    // Per thread: engines in tests step on threads of their own.
-    [ThreadStatic] private static (string? Name, int Count, string? Line) _lastUseLine;
-
     /// <summary>The publisher's author id in the Bazaar store, from the build settings.</summary>
     public static string publisher_key_Othergame => Settings.StorePublisherId;
 
-    /// <summary>The build settings: loaded from the file beside the game on first use, or set by a test (null goes back to the file).</summary>
-    internal static BuildSettings Settings
-    {
-        get => _settings ??= BuildSettings.Load();
-        set => _settings = value;
-    }
+    /// <summary>The engine whose services these calls use: the one running on this thread.</summary>
+    private static Engine RunningEngine =>
+        Engine.Current ?? throw new InvalidOperationException("Tools_projects is used outside a running engine.");
 
-    /// <summary>Opens a link, true when it opened; tests put a fake here.</summary>
-    internal static Func<string, bool> OpenLink { get; set; } = LinkOpener.Default.Open;
+    private static DeviceServices Device => RunningEngine.Services.Require<DeviceServices>();
 
-    private static PreferenceStore Preferences => Engine.Current!.Preferences;
+    private static BuildSettings Settings => Device.Settings;
+
+    private static PreferenceStore Preferences => RunningEngine.Preferences;
 
     /// <summary>Reads the usage counter <paramref name="Name_save"/>, first counting this use when <paramref name="Estefadeh_mojadad"/> is true.</summary>
     public static int adad_use(string Name_save, bool Estefadeh_mojadad)
@@ -152,7 +146,7 @@ public static class Tools_projects
     }
 
     /// <summary>True when the machine has no network at all (a local network without internet still counts as one).</summary>
-    public static bool ISNoNet() => !NetworkState.IsReachable();
+    public static bool ISNoNet() => !RunningEngine.Services.Require<INetworkState>().IsReachable();
 
     /// <summary>Shapes Persian text for display in a plain text widget: joined letter forms, right-to-left order.</summary>
     public static string ConvertToFarsi(string txt) => PersianShaper.Shape(txt);
@@ -217,7 +211,7 @@ public static class Tools_projects
     {
         try
         {
-            return OpenLink(link);
+            return RunningEngine.Services.Require<ILinkOpener>().Open(link);
         }
         catch (Exception)
         {
@@ -232,10 +226,11 @@ public static class Tools_projects
     /// </summary>
     private static string UseLine(string name, int count)
     {
-        var last = _lastUseLine;
+        var device = Device;
+        var last = device.LastUseLine;
         if (last.Line != null && last.Count == count && string.Equals(last.Name, name, StringComparison.Ordinal)) return last.Line;
         string line = CounterLine("adad_use >>", name, "<< : ", count);
-        _lastUseLine = (name, count, line);
+        device.LastUseLine = (name, count, line);
         return line;
     }
 

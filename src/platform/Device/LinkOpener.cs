@@ -13,7 +13,7 @@ namespace Ghaltan.Platform.Device;
 /// is refused with false, so the caller decides what to log. The link reaches the opener as one argument,
 /// never through a shell command line. Nothing here throws: every failure is false.
 /// </remarks>
-public sealed class LinkOpener
+public sealed class LinkOpener : ILinkOpener
 {
     private readonly OSPlatform _os;
     private readonly Func<string, string?> _environment;
@@ -32,9 +32,6 @@ public sealed class LinkOpener
         _environment = environment ?? throw new ArgumentNullException(nameof(environment));
         _start = start ?? throw new ArgumentNullException(nameof(start));
     }
-
-    /// <summary>The opener of this machine, shared by the game.</summary>
-    public static LinkOpener Default { get; } = new();
 
     /// <summary>True when <paramref name="link"/> is an absolute http or https address with a host.</summary>
     public static bool IsWebLink(string? link) => TryParseWebLink(link, out _);

@@ -7,16 +7,11 @@ namespace Ghaltan.Platform.Device;
 /// A local network without internet access counts as reachable, as on a phone: this says nothing about
 /// whether a server answers. Loopback and tunnel interfaces alone do not count.
 /// </remarks>
-public static class NetworkState
+public sealed class NetworkState : INetworkState
 {
-    /// <summary>When set, answers <see cref="IsReachable"/> instead of the operating system (tests, demos).</summary>
-    public static Func<bool>? Override { get; set; }
-
     /// <summary>True when some interface other than loopback or a tunnel is up.</summary>
-    public static bool IsReachable()
+    public bool IsReachable()
     {
-        var fake = Override;
-        if (fake != null) return fake();
         try
         {
             return HasUsableInterface(NetworkInterface.GetAllNetworkInterfaces());

@@ -36,7 +36,11 @@ public sealed class Engine : IDisposable
         Log.Attach(Logger);
     }
 
-    /// <summary>The engine running on this thread: the one that last stepped a frame or was made here.</summary>
+    /// <summary>
+    /// The engine at work on this thread: the one that last stepped a frame or was made here. Static calls
+    /// that have no object to ask (a game's device calls) resolve their services from it, so engines on
+    /// threads of their own keep apart; code that has a scene asks the scene's services instead.
+    /// </summary>
     public static Engine? Current => _current;
 
     public GameClock Clock { get; }

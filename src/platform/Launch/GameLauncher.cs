@@ -1,3 +1,4 @@
+using Ghaltan.Platform.Device;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Kernel;
@@ -52,6 +53,8 @@ public static class GameLauncher
         using var engine = new Engine(logger, options.Seed);
         PreferenceStore.Open(data.PreferencesFile).Install(engine);
         new InputState().Install(engine);
+        engine.Services.Register<ILinkOpener>(new LinkOpener());
+        engine.Services.Register<INetworkState>(new NetworkState());
         engine.Report = report;
         engine.Options = options;
         UseUi(engine);

@@ -1,3 +1,4 @@
+using Ghaltan.Platform.Device;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Kernel;
@@ -8,7 +9,8 @@ namespace Ghaltan.Platform.Launch;
 
 /// <summary>
 /// The engine without a window, GPU or sound device, stepped on a fixed clock: each frame lasts
-/// exactly <see cref="FrameSeconds"/>, and real time is that same fake clock. Tests and headless runs use it.
+/// exactly <see cref="FrameSeconds"/>, and real time is that same fake clock. Links and the network are
+/// fakes of its own, so hosts side by side in one process never share a seam. Tests and benchmarks use it.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -23,11 +25,19 @@ public sealed class HeadlessHost : IDisposable
         Engine = new Engine(Logger, seed);
         (preferences ?? PreferenceStore.InMemory()).Install(Engine);
         new InputState().Install(Engine);
+        Engine.Services.Register<ILinkOpener>(Links);
+        Engine.Services.Register<INetworkState>(Network);
         Engine.Scenes.Deterministic = true;
         Audio.AudioSystem.CreateSilent().Install(Engine);
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The links the game asked to open; none opens for real.</summary>
+    public FakeLinkOpener Links { get; } = new();
+
+    /// <summary>The network the game sees: there, unless a test takes it away.</summary>
+    public FakeNetworkState Network { get; } = new();
 
     public Logger Logger { get; }
 

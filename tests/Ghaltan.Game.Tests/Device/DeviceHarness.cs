@@ -10,22 +10,14 @@ namespace Ghaltan.Game.Tests.Device;
 
 /// <summary>
 /// A headless engine for <see cref="Tools_projects"/>: the shipped settings (with any overrides a test
-/// passes), every link offered to the opener recorded, and every seam put back afterwards.
+/// passes), and every link offered to the host's opener recorded.
 /// </summary>
 internal sealed class DeviceHarness : IDisposable
 {
-    private readonly Func<string, bool> _previousOpener = Tools_projects.OpenLink;
-
     public DeviceHarness(IReadOnlyDictionary<string, string>? environment = null)
     {
-        Host = GameHost.Create();
         Settings = LoadSettings(environment);
-        Tools_projects.Settings = Settings;
-        Tools_projects.OpenLink = link =>
-        {
-            Links.Add(link);
-            return Opens(link);
-        };
+        Host = GameHost.Create(settings: Settings);
     }
 
     public HeadlessHost Host { get; }
@@ -39,18 +31,19 @@ internal sealed class DeviceHarness : IDisposable
     public PreferenceStore Preferences => Host.Engine.Preferences;
 
     /// <summary>Every link offered to the opener, in order.</summary>
-    public List<string> Links { get; } = new();
+    public List<string> Links => Host.Links.Links;
 
     /// <summary>Whether the fake opener manages to open a link; by default, as a desktop with a browser.</summary>
-    public Func<string, bool> Opens { get; set; } = LinkOpener.IsWebLink;
+    public Func<string, bool> Opens
+    {
+        get => Host.Links.Opens;
+        set => Host.Links.Opens = value;
+    }
+
+    /// <summary>Uses <paramref name="settings"/> as the game's build settings from now on.</summary>
+    public void UseSettings(BuildSettings settings) => DeviceServices.Install(Host.Engine, settings);
 
     public IReadOnlyList<(LogLevel Level, string Message)> LogLines => Host.LogLines.Lines;
 
-    public void Dispose()
-    {
-        Tools_projects.OpenLink = _previousOpener;
-        Tools_projects.Settings = null!;
-        NetworkState.Override = null;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -1,5 +1,4 @@
 using Ghaltan.Device;
-using Ghaltan.Platform.Device;
 
 namespace Ghaltan.Game.Tests.Device;
 
@@ -11,7 +10,7 @@ public class NetworkTests
     public void ISNoNet_is_the_opposite_of_the_network_state(bool reachable, bool noNet)
     {
         using var device = new DeviceHarness();
-        NetworkState.Override = () => reachable;
+        device.Host.Network.Reachable = reachable;
 
         Assert.Equal(noNet, Tools_projects.ISNoNet());
     }

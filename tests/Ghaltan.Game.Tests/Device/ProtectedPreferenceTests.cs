@@ -81,9 +81,9 @@ public class ProtectedPreferenceTests
 
     public static TheoryData<string, string> UnreadableValues()
     {
-        Tools_projects.Settings = DeviceHarness.LoadSettings(KnownCipher);
+        using var device = new DeviceHarness(KnownCipher);
         string otherKeysTrue = Tools_projects.AESEncryption("1");
-        Tools_projects.Settings = DeviceHarness.LoadSettings();
+        device.UseSettings(DeviceHarness.LoadSettings());
         var values = new TheoryData<string, string>
         {
             { "not Base64", "not base64!" },
@@ -96,7 +96,6 @@ public class ProtectedPreferenceTests
             { "decrypts to 10", Tools_projects.AESEncryption("10") },
             { "decrypts to True", Tools_projects.AESEncryption("True") },
         };
-        Tools_projects.Settings = null!;
         return values;
     }
 
@@ -126,10 +125,9 @@ public class ProtectedPreferenceTests
     [Fact]
     public void Decryption_with_another_key_raises_rather_than_returning_garbage()
     {
-        using var device = new DeviceHarness();
-        Tools_projects.Settings = DeviceHarness.LoadSettings(KnownCipher);
+        using var device = new DeviceHarness(KnownCipher);
         string stored = Tools_projects.AESEncryption("250");
-        Tools_projects.Settings = device.Settings;
+        device.UseSettings(DeviceHarness.LoadSettings());
 
         Assert.ThrowsAny<CryptographicException>(() => Tools_projects.AESDecryption(stored));
     }

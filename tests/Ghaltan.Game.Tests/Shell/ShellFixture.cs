@@ -29,7 +29,6 @@ internal sealed class ShellFixture : IDisposable
         AudioSystem.CreateSilent().Install(Host.Engine);
         Microphones = MicrophoneSystem.CreateFake(microphones);
         Microphones.Install(Host.Engine);
-        Tools_projects.Settings = DeviceHarness.LoadSettings();
         GameScenes.Register(Host.Engine);
         Host.Engine.Scenes.LoadScene(GameScenes.Game);
         Host.Step();
@@ -100,9 +99,5 @@ internal sealed class ShellFixture : IDisposable
     /// <summary>Whether a sound source is playing, for the click, resume and crash sounds.</summary>
     public static bool Playing(AudioSource source) => source.IsPlaying;
 
-    public void Dispose()
-    {
-        Tools_projects.Settings = null!;
-        Host.Dispose();
-    }
+    public void Dispose() => Host.Dispose();
 }

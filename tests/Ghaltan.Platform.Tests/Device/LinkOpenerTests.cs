@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 using Ghaltan.Platform.Device;
 using Ghaltan.Platform.Diagnostics;
 
-namespace Ghaltan.Game.Tests.PlatformDevice;
+namespace Ghaltan.Platform.Tests.Device;
 
 public sealed class LinkOpenerTests : IDisposable
 {

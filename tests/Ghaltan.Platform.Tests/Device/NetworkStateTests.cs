@@ -3,7 +3,7 @@ using Ghaltan.Platform.Device;
 using static System.Net.NetworkInformation.NetworkInterfaceType;
 using static System.Net.NetworkInformation.OperationalStatus;
 
-namespace Ghaltan.Game.Tests.PlatformDevice;
+namespace Ghaltan.Platform.Tests.Device;
 
 public class NetworkStateTests
 {

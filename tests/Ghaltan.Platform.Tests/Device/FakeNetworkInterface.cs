@@ -1,6 +1,6 @@
 using System.Net.NetworkInformation;
 
-namespace Ghaltan.Game.Tests.PlatformDevice;
+namespace Ghaltan.Platform.Tests.Device;
 
 /// <summary>An interface of a given kind and state, as the operating system would list it.</summary>
 internal sealed class FakeNetworkInterface(NetworkInterfaceType type, OperationalStatus status) : NetworkInterface

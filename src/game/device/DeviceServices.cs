@@ -1,0 +1,25 @@
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Settings;
+
+namespace Ghaltan.Device;
+
+/// <summary>
+/// What the game's device calls keep for one engine: the build settings and the last usage line. The
+/// links, the network, the toasts and the preferences are the host's services of that same engine.
+/// </summary>
+public sealed class DeviceServices(BuildSettings settings)
+{
+    /// <summary>The build settings the game was started with.</summary>
+    public BuildSettings Settings { get; } = settings;
+
+    /// <summary>The last usage counter line logged, kept to be given again while the count stands still.</summary>
+    internal (string? Name, int Count, string? Line) LastUseLine { get; set; }
+
+    /// <summary>Makes these the engine's device services.</summary>
+    public static DeviceServices Install(Engine engine, BuildSettings settings)
+    {
+        var services = new DeviceServices(settings);
+        engine.Services.Register(services);
+        return services;
+    }
+}
