@@ -6,7 +6,7 @@ using Ghaltan.Run;
 using Ghaltan.Scenes;
 using Ghaltan.Scenes.Road;
 
-namespace Ghaltan.Game.Tests.Road;
+namespace Ghaltan.Game.Tests.Scenes.Road;
 
 public class RoadBuilderTests
 {
