@@ -11,19 +11,22 @@ namespace Ghaltan.Scenes.Road;
 /// Makes the objects of each kind of piece under the road's object: the content's mesh with a collider of
 /// the road's measures, the off-road and sensing triggers, and the markers with their behaviours.
 /// </summary>
-internal sealed class PieceFactory(Scene scene, Transform road, RoadContent content)
+public sealed class PieceFactory(Scene scene, Transform road, RoadContent content)
 {
+    /// <summary>Height of the off-road edges.</summary>
     private const float EdgeHeight = 2.5f;
+
     /// <summary>How far a run's off-road edges reach past its ends.</summary>
     private const float EdgeOverhang = 0.1f;
+
     /// <summary>Tall, so that on a slope the ball cannot pass under or over it.</summary>
     private const float SensingZoneHeight = 7f;
 
-    /// <summary>The collider under the asphalt, the kerbs and the verges of a piece <paramref name="length"/> long: a metre deep, its top face the road's surface.</summary>
-    private static Vector3 SurfaceSize(float length) => new(RoadTuning.RoadWidth + 2 * (RoadTuning.KerbWidth + RoadTuning.VergeWidth), 1f, length);
+    /// <summary>The measures the content makes the road's meshes to: those the colliders here are made to.</summary>
+    public static RoadMeshSizes MeshSizes => new(RoadTuning.RoadWidth, RoadTuning.KerbWidth, RoadTuning.VergeWidth, RunLengthsInUnits(),
+        new Vector3(RoadTuning.ObstacleWidth, RoadTuning.ObstacleHeight, RoadTuning.ObstacleLength), RoadTuning.BallRadius);
 
-    private static Vector3 SurfaceCentre(float length) => new(0, -0.5f, length / 2);
-
+    /// <summary>A level run of <paramref name="tiles"/> tiles.</summary>
     public SceneObject Run(int tiles) => MakeRun(tiles, 1f);
 
     /// <summary>
@@ -50,10 +53,13 @@ internal sealed class PieceFactory(Scene scene, Transform road, RoadContent cont
         return obj;
     }
 
+    /// <summary>The marker where a hill starts down, which gives the ball the hill's share.</summary>
     public SceneObject HillStart() => Marker<DetectHillDownStart>("Hill down start");
 
+    /// <summary>The marker at a hill's foot, which gives the ball back the level road's share.</summary>
     public SceneObject HillEnd() => Marker<DetectHillDownEND>("Hill down end");
 
+    /// <summary>An obstacle block, which ends the run it is hit in.</summary>
     public SceneObject Obstacle()
     {
         var o = Solid("Obstacle", content.ObstacleMesh, content.Obstacle,
@@ -62,12 +68,27 @@ internal sealed class PieceFactory(Scene scene, Transform road, RoadContent cont
         return o;
     }
 
+    /// <summary>The zone ahead of an obstacle in which its warning shows.</summary>
     public SceneObject SensingZone() => Trigger("Sensing zone", DetectMavaneh.SenseObstaclesTag,
         new Vector3(RoadTuning.RoadWidth, SensingZoneHeight, RoadTuning.WarningLength), road);
 
+    /// <summary>A tree for the verges.</summary>
     public SceneObject Tree() => Scenery("Tree", content.TreeMesh);
 
+    /// <summary>A house for the verges.</summary>
     public SceneObject House() => Scenery("House", content.HouseMesh);
+
+    /// <summary>The collider under the asphalt, the kerbs and the verges of a piece <paramref name="length"/> long: a metre deep, its top face the road's surface.</summary>
+    private static Vector3 SurfaceSize(float length) => new(RoadTuning.RoadWidth + 2 * (RoadTuning.KerbWidth + RoadTuning.VergeWidth), 1f, length);
+
+    private static Vector3 SurfaceCentre(float length) => new(0, -0.5f, length / 2);
+
+    private static float[] RunLengthsInUnits()
+    {
+        var lengths = new float[RoadTuning.RunLengths.Length];
+        for (int i = 0; i < lengths.Length; i++) lengths[i] = RoadTuning.RunLengths[i] * RoadTuning.TileLength;
+        return lengths;
+    }
 
     /// <summary>
     /// A straight run of <paramref name="tiles"/> tiles with its two off-road edges, stretched along its
