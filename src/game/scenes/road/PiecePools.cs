@@ -19,31 +19,9 @@ internal sealed class PiecePools
     /// <param name="stretches">How many stretches are laid at most at once.</param>
     public PiecePools(PieceFactory make, int stretches)
     {
-        var lengths = RoadTuning.RunLengths;
-        _runs = new PiecePool[lengths.Length];
-        for (int k = 0; k < lengths.Length; k++)
-        {
-            int tiles = lengths[k];
-            _runs[k] = Pool("run of " + tiles, () => make.Run(tiles), 12);
-        }
-        _slopeRuns = new PiecePool[RoadTuning.HillSlopes.Length][];
-        for (int s = 0; s < RoadTuning.HillSlopes.Length; s++)
-        {
-            float slope = RoadTuning.HillSlopes[s];
-            _slopeRuns[s] = new PiecePool[lengths.Length];
-            for (int k = 0; k < lengths.Length; k++)
-            {
-                int tiles = lengths[k];
-                // No slope is longer than six tiles, so none takes a run of eight.
-                _slopeRuns[s][k] = Pool($"sloped run of {tiles} at {slope}", () => make.SlopedRun(tiles, slope), tiles >= 8 ? 0 : 4);
-            }
-        }
-        _junctions = new PiecePool[2];
-        for (int j = 0; j < _junctions.Length; j++)
-        {
-            int side = j;
-            _junctions[j] = Pool("junction", () => make.Junction(side), stretches / 2);
-        }
+        _runs = RunPools(make);
+        _slopeRuns = SlopedRunPools(make);
+        _junctions = [Pool("junction", () => make.Junction(0), stretches / 2), Pool("junction", () => make.Junction(1), stretches / 2)];
         _junctionEdges = Pool("junction edge", make.JunctionEdge, 2 * stretches);
         _turns = Pool("turn", make.TurnMarker, stretches);
         _hillStarts = Pool("hill start", make.HillStart, 8);
@@ -89,6 +67,36 @@ internal sealed class PiecePools
     public void ParkSpares()
     {
         for (int i = 0; i < _all.Count; i++) _all[i].ParkSpares();
+    }
+
+    private PiecePool[] RunPools(PieceFactory make)
+    {
+        var lengths = RoadTuning.RunLengths;
+        var pools = new PiecePool[lengths.Length];
+        for (int k = 0; k < lengths.Length; k++)
+        {
+            int tiles = lengths[k];
+            pools[k] = Pool("run of " + tiles, () => make.Run(tiles), 12);
+        }
+        return pools;
+    }
+
+    private PiecePool[][] SlopedRunPools(PieceFactory make)
+    {
+        var lengths = RoadTuning.RunLengths;
+        var pools = new PiecePool[RoadTuning.HillSlopes.Length][];
+        for (int s = 0; s < pools.Length; s++)
+        {
+            float slope = RoadTuning.HillSlopes[s];
+            pools[s] = new PiecePool[lengths.Length];
+            for (int k = 0; k < lengths.Length; k++)
+            {
+                int tiles = lengths[k];
+                // No slope is longer than six tiles, so none takes a run of eight.
+                pools[s][k] = Pool($"sloped run of {tiles} at {slope}", () => make.SlopedRun(tiles, slope), tiles >= 8 ? 0 : 4);
+            }
+        }
+        return pools;
     }
 
     private PiecePool Pool(string name, Func<SceneObject> make, int prewarm)
