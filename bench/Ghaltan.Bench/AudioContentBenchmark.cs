@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Ghaltan.Content;
 using Ghaltan.Content.Audio;
 using Ghaltan.Platform.Audio;
+using Ghaltan.Scenes.Road;
 
 namespace Ghaltan.Bench;
 
@@ -77,7 +78,7 @@ internal static class AudioContentBenchmark
             Task.Run(() => shell = Time(() => new ShellSounds())),
             Task.Run(() => road = Time(() =>
             {
-                _ = new RoadContent();
+                _ = new RoadContent(PieceFactory.MeshSizes);
                 _ = new SoundContent();
             })));
         Console.WriteLine($"  first load, all together: {clock.Elapsed.TotalMilliseconds:0} ms (music {music:0} ms, shell sounds {shell:0} ms, road and lane swaps {road:0} ms)");

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Rendering;
-using Ghaltan.Scenes.Road;
 
 namespace Ghaltan.Content;
 
 /// <summary>
 /// The meshes, textures and materials of the road and what stands on it, made by code once when the game
-/// scene loads and shared by every piece that uses them.
+/// scene loads and shared by every piece that uses them. The road gives the measures they are made to.
 /// </summary>
 public sealed class RoadContent
 {
@@ -31,15 +30,15 @@ public sealed class RoadContent
     public static readonly ColorF HouseColor = ColorF.FromHex("#E7D8BD");
     public static readonly ColorF RoofColor = ColorF.FromHex("#A2463A");
 
-    public RoadContent()
+    public RoadContent(RoadMeshSizes sizes)
     {
-        RunMeshes = new Mesh[RoadTuning.RunLengths.Length];
-        for (int i = 0; i < RunMeshes.Length; i++) RunMeshes[i] = BuildTile(RoadTuning.RunLengths[i] * RoadTuning.TileLength, dashed: true);
-        JunctionMeshes = [BuildJunction(1), BuildJunction(-1)];
-        ObstacleMesh = MeshFactory.Box(new Vector3(RoadTuning.ObstacleWidth, RoadTuning.ObstacleHeight, RoadTuning.ObstacleLength));
+        RunMeshes = new Mesh[sizes.RunLengths.Length];
+        for (int i = 0; i < RunMeshes.Length; i++) RunMeshes[i] = BuildTile(sizes, sizes.RunLengths[i], dashed: true);
+        JunctionMeshes = [BuildJunction(sizes, 1), BuildJunction(sizes, -1)];
+        ObstacleMesh = MeshFactory.Box(sizes.ObstacleSize);
         TreeMesh = BuildTree();
         HouseMesh = BuildHouse();
-        BallMesh = MeshFactory.Sphere(RoadTuning.BallRadius, 24, 16);
+        BallMesh = MeshFactory.Sphere(sizes.BallRadius, 24, 16);
         // A quad faces −Z; the shadow's rotation (90° about X) lays it face up on the road.
         ShadowMesh = MeshFactory.Quad(1.4f, 1.4f);
         SignMesh = MeshFactory.Box(new Vector3(0.6f, 0.6f, 0.06f));
@@ -65,7 +64,7 @@ public sealed class RoadContent
         Warning = new Material("warning", ColorF.FromHex("#FFC928")) { EmissionColor = ColorF.FromHex("#FFB000"), EmissionEnabled = true, Unlit = true };
     }
 
-    /// <summary>A straight run of road for each of <see cref="RoadTuning.RunLengths"/>, in tiles.</summary>
+    /// <summary>A straight run of road for each of <see cref="RoadMeshSizes.RunLengths"/>.</summary>
     public Mesh[] RunMeshes { get; }
     /// <summary>The junction's square for a turn toward its local +X, and toward −X.</summary>
     public Mesh[] JunctionMeshes { get; }
@@ -91,10 +90,10 @@ public sealed class RoadContent
     /// centre line, red and white kerbs at the edges, and a grass verge each side, coloured per vertex so
     /// the whole piece is one draw with one material.
     /// </summary>
-    private static Mesh BuildTile(float length, bool dashed)
+    private static Mesh BuildTile(RoadMeshSizes sizes, float length, bool dashed)
     {
         var b = new MeshBuilder();
-        float half = RoadTuning.RoadWidth / 2, kerb = 0.35f, verge = RoadTuning.VergeWidth;
+        float half = sizes.RoadWidth / 2, kerb = sizes.KerbWidth, verge = sizes.VergeWidth;
         void Strip(float x0, float x1, float z0, float z1, float y, ColorF color)
         {
             b.Color = color;
@@ -128,11 +127,11 @@ public sealed class RoadContent
     /// asphalt where the two roads meet, kerbs along its two closed sides, and grass out to the causeway's
     /// edge beside it and across the corner beyond it, which neither road's verge covers.
     /// </summary>
-    private static Mesh BuildJunction(int toward)
+    private static Mesh BuildJunction(RoadMeshSizes sizes, int toward)
     {
         var b = new MeshBuilder();
-        float half = RoadTuning.RoadWidth / 2, kerb = 0.35f, outer = half + kerb + RoadTuning.VergeWidth;
-        float length = RoadTuning.RoadWidth, far = length + kerb + RoadTuning.VergeWidth;
+        float half = sizes.RoadWidth / 2, kerb = sizes.KerbWidth, outer = half + kerb + sizes.VergeWidth;
+        float length = sizes.RoadWidth, far = length + kerb + sizes.VergeWidth;
         void Strip(float x0, float x1, float z0, float z1, float y, ColorF color)
         {
             (x0, x1) = toward > 0 ? (x0, x1) : (-x1, -x0);

@@ -49,7 +49,7 @@ public sealed class GameScene : SceneDefinition
         void Made() => progress.Report(Interlocked.Increment(ref done) / Parts);
         await Task.WhenAll(
             Task.Run(() => { _music = new MusicContent(); Made(); }, cancellation),
-            Task.Run(() => { _content = new RoadContent(); Made(); }, cancellation),
+            Task.Run(() => { _content = new RoadContent(PieceFactory.MeshSizes); Made(); }, cancellation),
             Task.Run(() => { _sounds = new SoundContent(); Made(); }, cancellation),
             Task.Run(() => { _shellSounds = new ShellSounds(); Made(); }, cancellation),
             Task.Run(() => { _icons = new ShellIcons(); Made(); }, cancellation),

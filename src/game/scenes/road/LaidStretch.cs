@@ -1,26 +1,25 @@
 namespace Ghaltan.Scenes.Road;
 
-/// <summary>A stretch as laid: its plan, where its pieces go, how many of them are in place, and the pieces it took.</summary>
+/// <summary>A stretch as laid: its plan, how many of its pieces are in place, and the pieces it took from the pools.</summary>
 internal sealed class LaidStretch
 {
-    /// <summary>More than the longest stretch ever needs: its runs, junction, markers, sixteen obstacles and the scenery.</summary>
-    public const int MaxPlacements = 160;
-
     public readonly StretchPlan Plan = new();
-    public readonly PiecePlacement[] Placements = new PiecePlacement[MaxPlacements];
-    public readonly List<(PiecePool Pool, RoadPiece Piece)> Pieces = new(MaxPlacements);
-    public int PlacementCount;
+    public readonly List<(PiecePool Pool, RoadPiece Piece)> Pieces = new(StretchPlan.MaxPlacements);
     public int Placed;
 
     /// <summary>True once every piece of the stretch stands in place.</summary>
-    public bool IsComplete => Placed >= PlacementCount;
+    public bool IsComplete => Placed >= Plan.PlacementCount;
+
+    /// <summary>Gives every piece back to its pool, hidden where it lies, and clears the stretch.</summary>
+    public void GiveBack()
+    {
+        foreach (var (pool, piece) in Pieces) pool.Give(piece);
+        Clear();
+    }
 
     public void Clear()
     {
         Pieces.Clear();
-        PlacementCount = 0;
         Placed = 0;
     }
-
-    public void Add(in PiecePlacement placement) => Placements[PlacementCount++] = placement;
 }

@@ -5,19 +5,26 @@ namespace Ghaltan.Scenes.Road;
 /// <summary>Where one piece of a stretch goes, worked out when the stretch is planned and put in place a few frames later.</summary>
 public struct PiecePlacement
 {
-    /// <summary>What a placed piece needs set besides its pose.</summary>
-    public enum Setup { None, TurnMarker, HillStart }
+    public PieceKind Kind;
 
-    public PiecePool Pool;
+    /// <summary>
+    /// Which one of its kind: for a run, level or sloped, its length's index in <see cref="RoadTuning.RunLengths"/>;
+    /// for a junction, 0 when the road turns toward the square's local +X, 1 toward −X; 0 for the rest.
+    /// </summary>
+    public int Variant;
+
+    /// <summary>For a sloped run, its slope's index in <see cref="RoadTuning.HillSlopes"/>; 0 for the rest.</summary>
+    public int Slope;
+
     public Vector3 Position;
     public Quaternion Rotation;
-    public Setup Kind;
 
-    public PiecePlacement(PiecePool pool, Vector3 position, Quaternion rotation, Setup kind = Setup.None)
+    public PiecePlacement(PieceKind kind, Vector3 position, Quaternion rotation, int variant = 0, int slope = 0)
     {
-        Pool = pool;
+        Kind = kind;
+        Variant = variant;
+        Slope = slope;
         Position = position;
         Rotation = rotation;
-        Kind = kind;
     }
 }

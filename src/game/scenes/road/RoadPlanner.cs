@@ -8,7 +8,8 @@ namespace Ghaltan.Scenes.Road;
 /// heads forward (−Z) and turns left or right and back to forward again, never back toward the player,
 /// so it can never cross itself, and it bends back toward the middle when it has wandered far aside.
 /// Obstacles stand in one lane at a time, far enough apart that a change of lane at top speed, after a
-/// human reaction, always gets past.
+/// human reaction, always gets past. Each stretch comes with the place of every one of its pieces, as
+/// plain data: what the road is like is decided here, and only laid elsewhere.
 /// </summary>
 public sealed class RoadPlanner
 {
@@ -47,7 +48,7 @@ public sealed class RoadPlanner
         _travelled = 0f;
     }
 
-    /// <summary>Fills <paramref name="plan"/> with the next stretch of the road.</summary>
+    /// <summary>Fills <paramref name="plan"/> with the next stretch of the road and where its pieces go.</summary>
     public void Next(StretchPlan plan)
     {
         plan.Index = _nextIndex++;
@@ -61,6 +62,7 @@ public sealed class RoadPlanner
         _heading = plan.NextHeading;
         _start = plan.End;
         _travelled += plan.Length;
+        PiecePlanner.Plan(plan, Seed);
     }
 
     private void PlanSlope(StretchPlan plan)

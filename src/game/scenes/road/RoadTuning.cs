@@ -16,8 +16,14 @@ public static class RoadTuning
     /// <summary>Width of the asphalt: two lanes of 2.5.</summary>
     public const float RoadWidth = 5f;
 
+    /// <summary>Width of the red and white kerb between the asphalt and each verge.</summary>
+    public const float KerbWidth = 0.35f;
+
     /// <summary>Width of the grass verge on each side, on which the roadside scenery stands.</summary>
     public const float VergeWidth = 7f;
+
+    /// <summary>Width across of the off-road edges, which stand just beyond the kerbs.</summary>
+    public const float EdgeWidth = 1f;
 
     /// <summary>Length of one road tile; every stretch and slope is a whole number of tiles.</summary>
     public const float TileLength = 10f;
@@ -49,6 +55,12 @@ public static class RoadTuning
 
     /// <summary>The human reaction the road allows for: half a lane change must fit after it.</summary>
     public const float ReactionSeconds = 0.25f;
+
+    /// <summary>
+    /// Markers are deep enough that the ball, at 1.3 units a tick at top speed, always overlaps one in
+    /// some tick: a thin one would be stepped over and its turn missed. Each is placed by its near face.
+    /// </summary>
+    public const float MarkerThickness = 2.6f, MarkerHeight = 4f;
 
     /// <summary>Obstacle block: across the road, high, along the road.</summary>
     public const float ObstacleWidth = 1.6f, ObstacleHeight = 1.2f, ObstacleLength = 1.2f;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ghaltan.Run;
 using Ghaltan.Scenes.Road;
 
-namespace Ghaltan.Game.Tests.Road;
+namespace Ghaltan.Game.Tests.Scenes.Road;
 
 public class RoadPlannerTests
 {

@@ -6,7 +6,7 @@ using Ghaltan.Run;
 using Ghaltan.Scenes;
 using Ghaltan.Scenes.Road;
 
-namespace Ghaltan.Game.Tests.Road;
+namespace Ghaltan.Game.Tests.Scenes.Road;
 
 public class RoadBuilderTests
 {
@@ -96,7 +96,7 @@ public class RoadBuilderTests
                 spreadOver = 0;
             }
             if (!road.IsInPlace(road.LaidCount - 1)) spreadOver++;
-            Assert.True(spreadOver <= LaidStretch.MaxPlacements / RoadBuilder.PiecesPerFrame, $"a stretch took {spreadOver} frames to lay");
+            Assert.True(spreadOver <= StretchPlan.MaxPlacements / RoadBuilder.PiecesPerFrame, $"a stretch took {spreadOver} frames to lay");
         }
 
         Assert.True(lays > 20, $"only {lays} stretches laid");

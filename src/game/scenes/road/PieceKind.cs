@@ -1,0 +1,23 @@
+namespace Ghaltan.Scenes.Road;
+
+/// <summary>The kinds of piece a stretch is laid from; each has its own pool.</summary>
+public enum PieceKind
+{
+    /// <summary>A level straight run of road with its off-road edges.</summary>
+    Run,
+    /// <summary>A straight run made for one of the hill slopes, pitched down the slope.</summary>
+    SlopedRun,
+    /// <summary>The square where a stretch meets the next.</summary>
+    Junction,
+    /// <summary>An off-road edge along one closed side of a junction.</summary>
+    JunctionEdge,
+    /// <summary>"Change Move (N)": the ball turns when it reaches it, toward its lane targets.</summary>
+    TurnMarker,
+    HillStart,
+    HillEnd,
+    Obstacle,
+    /// <summary>Where the obstacle warning shows, ahead of its obstacle.</summary>
+    SensingZone,
+    Tree,
+    House,
+}

@@ -1,0 +1,46 @@
+using Ghaltan.Run;
+
+namespace Ghaltan.Scenes.Road;
+
+/// <summary>
+/// Puts planned pieces in place: takes each from its pool, poses it where the plan says, and sets up the
+/// markers that carry more than a pose.
+/// </summary>
+internal sealed class PiecePlacer(PiecePools pools, TurnMarkerNames turnNames)
+{
+    public void Place(LaidStretch laid, in PiecePlacement placement)
+    {
+        var pool = pools.For(placement);
+        var piece = pool.Take();
+        laid.Pieces.Add((pool, piece));
+        piece.Transform.SetPositionAndRotation(placement.Position, placement.Rotation);
+        if (placement.Kind == PieceKind.TurnMarker) SetUpTurnMarker(piece, laid.Plan);
+        else if (placement.Kind == PieceKind.HillStart) SetUpHillStart(piece, laid.Plan);
+    }
+
+    private void SetUpTurnMarker(RoadPiece piece, StretchPlan plan)
+    {
+        var marker = piece.Object;
+        // Its near face is on the junction's centre line: the ball turns when its front reaches the middle.
+        marker.Name = turnNames.Of(plan.TurnNumber);
+        marker.GetBehaviour<DetectBall>()!.Guidance = plan.NextHeading;
+        var targets = marker.Transform;
+        targets.GetChild(0).Position = plan.TurnTarget(LeftRight_Pos.Left);
+        targets.GetChild(1).Position = plan.TurnTarget(LeftRight_Pos.Right);
+        targets.GetChild(2).Position = plan.End;
+    }
+
+    /// <summary>
+    /// The hill's share is its slope and the level road's small press besides: with no gravity the share
+    /// is all that brings the ball down, and the press closes, within a fraction of a second, the gap a
+    /// late start down leaves between the ball and the slope; with the slope alone it would ride the whole
+    /// hill that high.
+    /// </summary>
+    private static void SetUpHillStart(RoadPiece piece, StretchPlan plan)
+    {
+        var hill = piece.Object.GetBehaviour<DetectHillDownStart>()!;
+        hill.Set_Grvity_Ball = plan.Slope + RoadTuning.LevelShare;
+        hill.Set_Heightcamera = RoadTuning.HillCameraHeight;
+        hill.Set_Rotate_X = RoadTuning.HillCameraPitch;
+    }
+}
