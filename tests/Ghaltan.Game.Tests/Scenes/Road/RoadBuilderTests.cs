@@ -8,6 +8,7 @@ using Ghaltan.Scenes.Road;
 
 namespace Ghaltan.Game.Tests.Scenes.Road;
 
+[Collection(AllocationCounts.Name)]
 public class RoadBuilderTests
 {
     /// <summary>How far to either side of the centre line the ball may be: in its lane, or sliding out of a turn.</summary>
@@ -73,8 +74,24 @@ public class RoadBuilderTests
     /// road high above it, where it meets nothing, the ball has the road laid and cleared for it with no
     /// allocation once the pools are full.
     /// </summary>
+    /// <remarks>
+    /// The physics library keeps scratch stacks and queues per thread that grow to the deepest query the
+    /// thread has made. A test thread may be fresh, so the same ride is taken once on it first: the measured
+    /// ride, with the same seed, asks nothing deeper. It runs alone (<see cref="AllocationCounts"/>), since
+    /// the runtime's own work for tests running beside it (loading types, growing per-thread storage) can
+    /// land on this thread; any byte counted is then ours.
+    /// </remarks>
     [Fact]
     public void Laying_the_road_ahead_is_spread_over_frames_and_allocates_nothing_once_the_pools_are_full()
+    {
+        RideHighAbove(measure: false);
+        var (lays, allocated) = RideHighAbove(measure: true);
+
+        Assert.True(lays > 20, $"only {lays} stretches laid");
+        Assert.Equal(0, allocated);
+    }
+
+    private static (int Lays, long Allocated) RideHighAbove(bool measure)
     {
         using var ride = new RideFixture(5, autoplay: false);
         var road = ride.Road;
@@ -86,7 +103,7 @@ public class RoadBuilderTests
             CarryBall(ride, ref stretch, ref along, 1.1f);
             long before = GC.GetAllocatedBytesForCurrentThread();
             ride.Host.Step();
-            if (frame >= 1000) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (measure && frame >= 1000) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             int newest = road.LaidAt(road.LaidCount - 1).Index;
             if (newest != last)
             {
@@ -98,9 +115,7 @@ public class RoadBuilderTests
             if (!road.IsInPlace(road.LaidCount - 1)) spreadOver++;
             Assert.True(spreadOver <= StretchPlan.MaxPlacements / RoadBuilder.PiecesPerFrame, $"a stretch took {spreadOver} frames to lay");
         }
-
-        Assert.True(lays > 20, $"only {lays} stretches laid");
-        Assert.Equal(0, allocated);
+        return (lays, allocated);
     }
 
     /// <summary>Carries the ball <paramref name="step"/> further along the road's centre line, high above it.</summary>
