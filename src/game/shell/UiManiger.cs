@@ -77,8 +77,11 @@ public sealed partial class UiManiger : Behaviour
     private bool NoShowVideoAd;
     public AudioSource AudioSourceMavaneh = null!;
     public AudioClip[] SoundMavaneh = [];
+    // The rewarded video that reads these is not built yet; they keep their place in the field list.
+#pragma warning disable CS0414, CS0169
     private ActionRewared _actionRewared = ActionRewared.Rewared200;
     private bool JobSucsee;
+#pragma warning restore CS0414, CS0169
     private bool ForceOffSound;
     public AudioSource Ajire = null!;
     private bool NoResetRecoredOnce;

@@ -5,7 +5,10 @@ using Ghaltan.Platform.UI;
 namespace Ghaltan.Shell;
 
 /// <summary>The menu's coin label, written after every credit.</summary>
+// The class keeps the name the shell has always called it by, lower case and all.
+#pragma warning disable CS8981
 public sealed class madffs : Behaviour
+#pragma warning restore CS8981
 {
     protected override void OnCreated() => Set_Text_m();
 
