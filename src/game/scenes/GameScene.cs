@@ -13,7 +13,6 @@ using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;
 using Ghaltan.Scenes.Road;
-using Ghaltan.Scenes.Shell;
 using Ghaltan.Shell;
 using Ghaltan.View;
 

@@ -6,7 +6,6 @@ using Ghaltan.Platform.Hosting;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Scenes.Shell;
 using Ghaltan.Shell;
 
 namespace Ghaltan.Scenes;

@@ -12,8 +12,8 @@ namespace Ghaltan.Shell;
 /// <summary>
 /// The game's shell: owns every panel, turns every button press into game actions through
 /// <see cref="Click_Item"/>, runs the outer flow of a run (start, pause, resume, restart, back to the
-/// menu) and the game-over sequence with its offer to continue. The settings live in
-/// UiManiger.Settings.cs, the shop in UiManiger.Shop.cs.
+/// menu) and the game-over sequence with its offer to continue. Each panel's part lives beside its
+/// layout: settings/UiManiger.Settings.cs, side-panels/UiManiger.Shop.cs, run-panels/UiManiger.GameOver.cs.
 /// </summary>
 /// <remarks>
 /// It has no start-up code of its own: the scene decides which panels are active when it opens.

@@ -1,6 +1,5 @@
 using Ghaltan.Platform.Hosting;
 using Ghaltan.Platform.UI;
-using Ghaltan.Scenes.Shell;
 using Ghaltan.Shell;
 using Animation = Ghaltan.Platform.Animation.Animation;
 

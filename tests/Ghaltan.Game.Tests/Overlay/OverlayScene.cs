@@ -1,7 +1,6 @@
 using Ghaltan.Platform.Hosting;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Scenes.Shell;
 using Ghaltan.Shell;
 
 namespace Ghaltan.Game.Tests.Overlay;

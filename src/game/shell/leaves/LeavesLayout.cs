@@ -3,9 +3,8 @@ using Ghaltan.Platform;
 using Ghaltan.Platform.Animation;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Shell;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
 /// The falling leaves: the starter <c>Controler_UiAni</c>, its first child <c>Ani_Ui</c> (inactive),

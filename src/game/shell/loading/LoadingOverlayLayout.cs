@@ -4,9 +4,8 @@ using Ghaltan.Platform;
 using Ghaltan.Platform.Animation;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Shell;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
 /// The loading overlay's widgets: a dim modal panel over the whole window, a rounded card with a

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Rendering;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
 /// The shell's pictures, drawn by code: autumn leaves in two shapes (a five-lobed maple and an oval

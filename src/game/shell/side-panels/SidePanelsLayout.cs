@@ -3,10 +3,9 @@ using Ghaltan.Content.Icons;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Shell;
-using static Ghaltan.Scenes.Shell.ShellWidgets;
+using static Ghaltan.Shell.ShellWidgets;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>The panels opened from the menu: support, records, the shop with its notice, and the two name panels.</summary>
 public static class SidePanelsLayout

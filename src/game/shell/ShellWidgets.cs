@@ -6,7 +6,7 @@ using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
 /// The shell's widgets in its one look: dark translucent cards with rounded corners, amber for the

@@ -4,10 +4,9 @@ using Ghaltan.Platform;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;
-using Ghaltan.Shell;
-using static Ghaltan.Scenes.Shell.ShellWidgets;
+using static Ghaltan.Shell.ShellWidgets;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>The panels of a run: the score and pause button, the pause panel, the crash shade, the game-over panel and the record banner.</summary>
 public static class RunPanelsLayout

@@ -7,7 +7,7 @@ using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
 /// The encouragement banners over a run: short cheers on bright ribbons that pop in with a tilt, hold,
