@@ -2,7 +2,7 @@ using Ghaltan.Platform.Hosting;
 using Ghaltan.Run;
 using Ghaltan.Scenes;
 
-namespace Ghaltan.Game.Tests.Shell;
+namespace Ghaltan.Game.Tests.Ride;
 
 public class AutoStarterTests
 {

@@ -7,7 +7,7 @@ using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
 
-namespace Ghaltan.Game.Tests.Shell;
+namespace Ghaltan.Game.Tests.Shell.Settings;
 
 public class SettingsTests
 {

@@ -1,7 +1,7 @@
 using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
 
-namespace Ghaltan.Game.Tests.Shell;
+namespace Ghaltan.Game.Tests.Shell.Menu;
 
 public class LastRunTests
 {

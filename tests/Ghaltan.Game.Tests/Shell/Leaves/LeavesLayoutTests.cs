@@ -3,7 +3,7 @@ using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
 using Animation = Ghaltan.Platform.Animation.Animation;
 
-namespace Ghaltan.Game.Tests.Overlay;
+namespace Ghaltan.Game.Tests.Shell.Leaves;
 
 public class LeavesLayoutTests
 {

@@ -3,7 +3,7 @@ using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
 
-namespace Ghaltan.Game.Tests.Overlay;
+namespace Ghaltan.Game.Tests.Shell.Loading;
 
 /// <summary>A canvas on the headless host, frames of 20 ms, with the loading overlay as the game scene builds it.</summary>
 internal sealed class OverlayScene : IDisposable
