@@ -16,7 +16,6 @@ public static class LoadingOverlayLayout
 {
     public static readonly Vector2 CardSize = new(560f, 330f);
     private const float RingSize = 108f, BallSize = 62f, RingTop = -82f;
-    private const float MessageSize = ShellStyle.BodySize, WaitingSize = ShellStyle.CaptionSize;
     private const float BallTurnSeconds = 1.6f;
 
     /// <summary>The empty part of the ring.</summary>
@@ -30,11 +29,11 @@ public static class LoadingOverlayLayout
         var card = Card(panel);
         var spinner = Busy(card);
 
-        var message = UiFactory.Text(card, "Text_descrip", "", MessageSize);
+        var message = UiFactory.Text(card, "Text_descrip", "", ShellStyle.BodySize);
         message.Rect.Place(UiAnchor.Center, new Vector2(0f, 28f), new Vector2(CardSize.X - 60f, 92f));
         message.Bold = true;
 
-        var waiting = UiFactory.Text(card, "Text_Loading", "", WaitingSize);
+        var waiting = UiFactory.Text(card, "Text_Loading", "", ShellStyle.CaptionSize);
         waiting.Rect.Place(UiAnchor.Center, new Vector2(0f, 100f), new Vector2(CardSize.X - 60f, 40f));
         waiting.Color = ShellStyle.DimText;
         waiting.Wrap = false;

@@ -20,7 +20,7 @@ public static class SettingsLayout
 
     public static SceneObject Build(SceneObject canvas, UiManiger ui, ShellIcons icons)
     {
-        var shade = ShadePanel(canvas, "Panel_Settings", Shade);
+        var shade = ShadePanel(canvas, "Panel_Settings", ShellStyle.Shade);
         var card = Card(shade, "Settings Card", new Vector2(760, 660)).SceneObject;
         Heading(card, "تنظیمات");
 
@@ -41,32 +41,32 @@ public static class SettingsLayout
         ui.Text_statuse_sensity = UiFactory.Text(card, "Text_statuse_sensity", "", 28f, UiHorizontalAlign.Right);
         ui.Text_statuse_sensity.Rect.Place(UiAnchor.Top, new Vector2(200, 556), new Vector2(260, 48));
 
-        IconButton(card, "Exit-setting", icons.Back, InsetColor, () => ui.Click_Item("Exit-setting"), UiAnchor.TopLeft, new Vector2(20, 20), 64f);
+        IconButton(card, "Exit-setting", icons.Back, ShellStyle.Card, () => ui.Click_Item("Exit-setting"), UiAnchor.TopLeft, new Vector2(20, 20), 64f);
         return shade;
     }
 
     private static SceneObject ToggleRow(SceneObject card, int row, string caption, Texture icon, string command, UiManiger ui)
     {
         float y = 110f + row * 74f;
-        Icon(card, caption + " Icon", icon, Amber, UiAnchor.TopRight, new Vector2(-RowLeft, y + 8), 44f);
+        Icon(card, caption + " Icon", icon, ShellStyle.Amber, UiAnchor.TopRight, new Vector2(-RowLeft, y + 8), 44f);
         Label(card, caption + " Label", caption, 32f, UiAnchor.TopRight, new Vector2(-RowLeft - 60, y), new Vector2(300, 60), UiHorizontalAlign.Right);
         var toggle = UiFactory.Button(card, command, "", () => ui.Click_Item(command), 30f);
         toggle.Rect.Place(UiAnchor.TopLeft, new Vector2(RowLeft, y), new Vector2(230, 60));
         var background = toggle.SceneObject.GetBehaviour<UiImage>()!;
-        background.Color = InsetColor;
+        background.Color = ShellStyle.Card;
         background.CornerRadius = 30f;
         return toggle.SceneObject;
     }
 
     private static SceneObject SoundCover(SceneObject card, ShellIcons icons)
     {
-        var cover = UiFactory.Image(card, "Btn_Lock_touch_sounds", CardColor.WithAlpha(0.86f), 20f);
+        var cover = UiFactory.Image(card, "Btn_Lock_touch_sounds", ShellStyle.Panel.WithAlpha(0.86f), 20f);
         cover.Blocks = true;
         cover.Rect.Place(UiAnchor.Top, new Vector2(0, 100), new Vector2(RowWidth + 40, 226));
-        Icon(cover.SceneObject, "Lock", icons.Lock, Amber, UiAnchor.Center, new Vector2(0, -34), 56f);
+        Icon(cover.SceneObject, "Lock", icons.Lock, ShellStyle.Amber, UiAnchor.Center, new Vector2(0, -34), 56f);
         var text = Label(cover.SceneObject, "Why", "در کنترل صوتی، صداها خاموش می‌مانند تا میکروفون درست بشنود.",
             26f, UiAnchor.Center, new Vector2(0, 40), new Vector2(600, 80));
-        text.Color = DimText;
+        text.Color = ShellStyle.DimText;
         cover.SceneObject.SetActive(false);
         return cover.SceneObject;
     }
@@ -76,16 +76,16 @@ public static class SettingsLayout
         var rect = card.Scene.CreateObject(command, card.Transform).AddBehaviour<UiRect>();
         rect.Place(UiAnchor.Top, position, new Vector2(200, 120));
         var background = rect.SceneObject.AddBehaviour<UiImage>();
-        background.Color = InsetColor;
+        background.Color = ShellStyle.Card;
         background.CornerRadius = 22f;
         rect.SceneObject.AddBehaviour<UiButton>().OnClick = () => ui.Click_Item(command);
 
         // First child: the check mark, a bright frame with a tick, shown on the chosen mode.
-        var check = UiFactory.Image(rect.SceneObject, "Check", Amber, 22f);
+        var check = UiFactory.Image(rect.SceneObject, "Check", ShellStyle.Amber, 22f);
         check.Rect.Stretch();
-        var inner = UiFactory.Image(check.SceneObject, "Inner", InsetColor, 18f);
+        var inner = UiFactory.Image(check.SceneObject, "Inner", ShellStyle.Card, 18f);
         inner.Rect.Stretch(4f, 4f, 4f, 4f);
-        Icon(check.SceneObject, "Tick", icons.Check, Amber, UiAnchor.TopLeft, new Vector2(8, 8), 30f);
+        Icon(check.SceneObject, "Tick", icons.Check, ShellStyle.Amber, UiAnchor.TopLeft, new Vector2(8, 8), 30f);
         check.SceneObject.SetActive(false);
 
         Icon(rect.SceneObject, "Icon", icon, ColorF.White, UiAnchor.Top, new Vector2(0, 14), 54f);
