@@ -63,7 +63,7 @@ public static class ShellWidgets
         var background = button.SceneObject.GetBehaviour<UiImage>()!;
         background.Color = color;
         background.CornerRadius = ShellStyle.ButtonRadius;
-        var text = button.SceneObject.Transform.GetChild(0).SceneObject.GetBehaviour<UiText>()!;
+        var text = button.Label!;
         text.Bold = true;
         text.Color = ForegroundOn(color);
         if (icon != null)

@@ -63,7 +63,7 @@ public static class SidePanelsLayout
         IconButton(bar.SceneObject, "NextBall", icons.BackLeft, ShellStyle.Blue, ui.NextBall, UiAnchor.Left, new Vector2(24, 0), 86f);
         IconButton(bar.SceneObject, "PreBall", icons.Back, ShellStyle.Blue, ui.PreBall, UiAnchor.Right, new Vector2(-24, 0), 86f);
         var buy = Button(bar.SceneObject, "BuyBall", "", ShellStyle.Amber, ui.BuyBall, UiAnchor.Center, new Vector2(0, 0), new Vector2(300, 86), icons.Coin, 36f, ColorF.White);
-        ui.Buy_ball_Button = buy.SceneObject.Transform.GetChild(0).SceneObject.GetBehaviour<UiText>()!;
+        ui.Buy_ball_Button = buy.Label!;
         IconButton(panel, "Exit-buyball", icons.Back, ShellStyle.Card, () => ui.Click_Item("Exit-buyball"), UiAnchor.TopLeft, new Vector2(24, 24), 72f);
 
         CoinChip(panel, "Balance", icons.Coin, UiAnchor.TopRight, new Vector2(-24, 28), 220f).SceneObject.AddBehaviour<GetCoin>();
