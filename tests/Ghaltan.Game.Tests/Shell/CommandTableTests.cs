@@ -76,6 +76,25 @@ public class CommandTableTests
         Assert.Equal(["Panel_Menu", "Panel_Item"], shell.ActivePanels());
     }
 
+    /// <summary>The words buttons, scripts and the back key send: the contract, spelt out.</summary>
+    private static readonly string[] Words =
+    [
+        "Start", "Start-Regame", "Regame", "Stop-game", "Stop-Game-OpenMenue", "continuegame-palyGame", "GameoverDetect",
+        "Exit-in-game", "open_itemmenu", "Exit-menue", "open_setting", "open-setting-inpausepanel", "Exit-setting",
+        "ball", "Exit-buyball", "Record", "Exit Recored to menue", "Rate Me", "stare-game", "sent-game", "other_game",
+        "supportme", "open_telegrame", "open_whatsup", "Exit_Support", "Select-touch", "Select-Sound", "Select-Rotate",
+        "Change-statuse-Music-sound", "Change-statuse-Enviroment-sound", "Change-statuse-Vibrate-sound",
+    ];
+
+    [Fact]
+    public void The_table_knows_exactly_the_command_words_and_each_has_its_one_constant()
+    {
+        Assert.Equal(Words.Order(StringComparer.Ordinal), Ghaltan.Shell.UiManiger.CommandNames.Order(StringComparer.Ordinal));
+        var constants = typeof(Ghaltan.Shell.ShellCommands).GetFields()
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
+        Assert.Equal(Words.Order(StringComparer.Ordinal), constants.Order(StringComparer.Ordinal));
+    }
+
     [Fact]
     public void Every_button_in_the_scene_sends_a_command_the_table_knows()
     {
