@@ -81,16 +81,43 @@ public static class ShellWidgets
     public static UiButton IconButton(SceneObject parent, string name, Texture? icon, ColorF color, Action onClick,
         Vector2 anchor, Vector2 position, float diameter = 84f)
     {
-        var rect = parent.Scene.CreateObject(name, parent.Transform).AddBehaviour<UiRect>();
-        rect.Place(anchor, position, new Vector2(diameter, diameter));
-        var disc = rect.SceneObject.AddBehaviour<UiImage>();
-        disc.Color = color;
-        disc.CornerRadius = diameter / 2f;
-        var button = rect.SceneObject.AddBehaviour<UiButton>();
-        button.OnClick = onClick;
-        var image = UiFactory.Image(rect.SceneObject, "Icon", ForegroundOn(color));
+        var button = BareButton(parent, name, color, diameter / 2f, onClick, anchor, position, new Vector2(diameter, diameter));
+        var image = UiFactory.Image(button.SceneObject, "Icon", ForegroundOn(color));
         image.Texture = icon;
         image.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f));
+        return button;
+    }
+
+    /// <summary>
+    /// A button with a caption that sends <paramref name="command"/>, one of <see cref="ShellCommands"/>, to the
+    /// shell. Its object is named after the command: input scripts and the autoplay bot find it by that name.
+    /// </summary>
+    public static UiButton CommandButton(SceneObject parent, UiManiger ui, string command, string caption, ColorF color,
+        Vector2 anchor, Vector2 position, Vector2 size, Texture? icon = null, float fontSize = 32f) =>
+        Button(parent, command, caption, color, Sends(ui, command), anchor, position, size, icon, fontSize);
+
+    /// <summary>The command button as a round button that shows only an icon.</summary>
+    public static UiButton CommandButton(SceneObject parent, UiManiger ui, string command, Texture icon, ColorF color,
+        Vector2 anchor, Vector2 position, float diameter = 84f) =>
+        IconButton(parent, command, icon, color, Sends(ui, command), anchor, position, diameter);
+
+    /// <summary>The command button as a bare rounded face, for the caller to fill with its own children.</summary>
+    public static UiButton CommandButton(SceneObject parent, UiManiger ui, string command, ColorF color, float cornerRadius,
+        Vector2 anchor, Vector2 position, Vector2 size) =>
+        BareButton(parent, command, color, cornerRadius, Sends(ui, command), anchor, position, size);
+
+    private static Action Sends(UiManiger ui, string command) => () => ui.Click_Item(command);
+
+    private static UiButton BareButton(SceneObject parent, string name, ColorF color, float cornerRadius, Action onClick,
+        Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = parent.Scene.CreateObject(name, parent.Transform).AddBehaviour<UiRect>();
+        rect.Place(anchor, position, size);
+        var face = rect.SceneObject.AddBehaviour<UiImage>();
+        face.Color = color;
+        face.CornerRadius = cornerRadius;
+        var button = rect.SceneObject.AddBehaviour<UiButton>();
+        button.OnClick = onClick;
         return button;
     }
 

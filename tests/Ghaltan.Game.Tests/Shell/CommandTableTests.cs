@@ -108,4 +108,27 @@ public class CommandTableTests
             Assert.Contains((LogLevel.Plain, "Clicke: " + name), shell.LogLines);
         }
     }
+
+    [Fact]
+    public void The_buttons_keep_the_object_names_input_scripts_click_them_by()
+    {
+        string[] names =
+        [
+            // The menu, its item menu, the run and its pause panel.
+            "Start-Regame", "open_setting", "ball", "Record", "open_itemmenu",
+            "supportme", "stare-game", "sent-game", "other_game", "Exit-in-game", "Exit-menue",
+            "Stop-game", "continuegame-palyGame", "Regame", "open-setting-inpausepanel", "Stop-Game-OpenMenue",
+            // The game over, the settings, the side panels and the prompts.
+            "ContinueOfYearGameover", "DisableShowvideo",
+            "Change-statuse-Enviroment-sound", "Change-statuse-Music-sound", "Change-statuse-Vibrate-sound",
+            "Select-touch", "Select-Rotate", "Select-Sound", "Exit-setting",
+            "open_telegrame", "open_whatsup", "Exit_Support", "Exit Recored to menue",
+            "NextBall", "PreBall", "BuyBall", "Exit-buyball", "DisablePanel_No_Many", "Close", "Register",
+            "StartGame", "StartGame", "StartGame", "YesRate", "Disable",
+        ];
+        using var shell = new ShellFixture();
+        var buttons = new List<Platform.UI.UiButton>();
+        shell.Scene.FindObjectsOfType(buttons, includeInactive: true);
+        Assert.Equal(names.Order(StringComparer.Ordinal), buttons.Select(b => b.SceneObject.Name).Order(StringComparer.Ordinal));
+    }
 }

@@ -46,14 +46,14 @@ public static class MenuLayout
         best.Bold = true;
         best.SceneObject.AddBehaviour<BestRecoredText>();
 
-        Button(menu, "Start-Regame", "شروع بازی", ShellStyle.Amber, () => ui.Click_Item("Start-Regame"),
+        CommandButton(menu, ui, ShellCommands.StartFromMenu, "شروع بازی", ShellStyle.Amber,
             UiAnchor.Center, new Vector2(0, -30), new Vector2(420, 110), icons.Play, 44f);
 
         float y = -70f;
-        IconButton(menu, "open_setting", icons.Settings, ShellStyle.Blue, () => ui.Click_Item("open_setting"), UiAnchor.Bottom, new Vector2(180, y), 96f);
-        IconButton(menu, "ball", icons.Shop, ShellStyle.Blue, () => ui.Click_Item("ball"), UiAnchor.Bottom, new Vector2(60, y), 96f);
-        IconButton(menu, "Record", icons.Trophy, ShellStyle.Blue, () => ui.Click_Item("Record"), UiAnchor.Bottom, new Vector2(-60, y), 96f);
-        IconButton(menu, "open_itemmenu", icons.Menu, ShellStyle.Card, () => ui.Click_Item("open_itemmenu"), UiAnchor.Bottom, new Vector2(-180, y), 96f);
+        CommandButton(menu, ui, ShellCommands.OpenSettings, icons.Settings, ShellStyle.Blue, UiAnchor.Bottom, new Vector2(180, y), 96f);
+        CommandButton(menu, ui, ShellCommands.OpenShop, icons.Shop, ShellStyle.Blue, UiAnchor.Bottom, new Vector2(60, y), 96f);
+        CommandButton(menu, ui, ShellCommands.OpenRecords, icons.Trophy, ShellStyle.Blue, UiAnchor.Bottom, new Vector2(-60, y), 96f);
+        CommandButton(menu, ui, ShellCommands.OpenItemMenu, icons.Menu, ShellStyle.Card, UiAnchor.Bottom, new Vector2(-180, y), 96f);
 
         ui.Panel_Item = BuildItemMenu(menu, ui, icons);
         return menu;
@@ -66,20 +66,20 @@ public static class MenuLayout
         Heading(card, "منو");
         (string Command, string Caption, Platform.Rendering.Texture Icon)[] rows =
         [
-            ("supportme", "پشتیبانی", icons.Support),
-            ("stare-game", "امتیاز به بازی", icons.Star),
-            ("sent-game", "ارسال بازی برای دوستان", icons.Share),
-            ("other_game", "بازی‌های دیگر", icons.Gamepad),
-            ("Exit-in-game", "خروج از بازی", icons.Exit),
+            (ShellCommands.OpenSupport, "پشتیبانی", icons.Support),
+            (ShellCommands.RateGame, "امتیاز به بازی", icons.Star),
+            (ShellCommands.ShareGame, "ارسال بازی برای دوستان", icons.Share),
+            (ShellCommands.OtherGames, "بازی‌های دیگر", icons.Gamepad),
+            (ShellCommands.Quit, "خروج از بازی", icons.Exit),
         ];
         for (int i = 0; i < rows.Length; i++)
         {
             var (command, caption, icon) = rows[i];
-            var color = command == "Exit-in-game" ? ShellStyle.Red : ShellStyle.Blue;
-            Button(card, command, caption, color, () => ui.Click_Item(command),
+            var color = command == ShellCommands.Quit ? ShellStyle.Red : ShellStyle.Blue;
+            CommandButton(card, ui, command, caption, color,
                 UiAnchor.Top, new Vector2(0, 112 + i * 84), new Vector2(420, 70), icon, 30f);
         }
-        IconButton(card, "Exit-menue", icons.Close, ShellStyle.Card, () => ui.Click_Item("Exit-menue"), UiAnchor.TopLeft, new Vector2(18, 18), 60f);
+        CommandButton(card, ui, ShellCommands.CloseItemMenu, icons.Close, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(18, 18), 60f);
         return shade;
     }
 }

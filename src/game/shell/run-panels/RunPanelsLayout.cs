@@ -29,7 +29,7 @@ public static class RunPanelsLayout
         manager.Text_Recored = UiFactory.Text(scoreCard.SceneObject, "Text_Recored", "0", 68f);
         manager.Text_Recored.Bold = true;
         manager.Text_Recored.Rect.Stretch();
-        IconButton(panel, "Stop-game", icons.Pause, ShellStyle.Panel.WithAlpha(0.75f), () => ui.Click_Item("Stop-game"),
+        CommandButton(panel, ui, ShellCommands.Pause, icons.Pause, ShellStyle.Panel.WithAlpha(0.75f),
             UiAnchor.TopRight, new Vector2(-24, 24), 84f);
         return panel;
     }
@@ -39,13 +39,13 @@ public static class RunPanelsLayout
         var shade = ShadePanel(canvas, "Panel_Stop", ShellStyle.Shade);
         var card = Card(shade, "Pause Card", new Vector2(520, 520)).SceneObject;
         Heading(card, "توقف");
-        Button(card, "continuegame-palyGame", "ادامه", ShellStyle.Amber, () => ui.Click_Item("continuegame-palyGame"),
+        CommandButton(card, ui, ShellCommands.Resume, "ادامه", ShellStyle.Amber,
             UiAnchor.Top, new Vector2(0, 120), new Vector2(400, 86), icons.Play, 36f);
-        Button(card, "Regame", "شروع دوباره", ShellStyle.Blue, () => ui.Click_Item("Regame"),
+        CommandButton(card, ui, ShellCommands.Restart, "شروع دوباره", ShellStyle.Blue,
             UiAnchor.Top, new Vector2(0, 222), new Vector2(400, 74), icons.Restart);
-        Button(card, "open-setting-inpausepanel", "تنظیمات", ShellStyle.Blue, () => ui.Click_Item("open-setting-inpausepanel"),
+        CommandButton(card, ui, ShellCommands.OpenSettingsFromPause, "تنظیمات", ShellStyle.Blue,
             UiAnchor.Top, new Vector2(0, 312), new Vector2(400, 74), icons.Settings);
-        Button(card, "Stop-Game-OpenMenue", "منوی اصلی", ShellStyle.Card, () => ui.Click_Item("Stop-Game-OpenMenue"),
+        CommandButton(card, ui, ShellCommands.PauseToMenu, "منوی اصلی", ShellStyle.Card,
             UiAnchor.Top, new Vector2(0, 402), new Vector2(400, 74), icons.Home);
         return shade;
     }

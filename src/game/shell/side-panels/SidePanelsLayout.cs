@@ -26,11 +26,11 @@ public static class SidePanelsLayout
         Heading(card, "پشتیبانی");
         var note = Label(card, "Note", "سوال یا پیشنهادی دارید؟ با ما در تماس باشید.", 28f, UiAnchor.Top, new Vector2(0, 100), new Vector2(480, 50));
         note.Color = ShellStyle.DimText;
-        Button(card, "open_telegrame", "تلگرام", ShellStyle.Blue, () => ui.Click_Item("open_telegrame"),
+        CommandButton(card, ui, ShellCommands.OpenTelegram, "تلگرام", ShellStyle.Blue,
             UiAnchor.Top, new Vector2(0, 172), new Vector2(400, 76), icons.Telegram);
-        Button(card, "open_whatsup", "واتس‌اپ", ShellStyle.Green, () => ui.Click_Item("open_whatsup"),
+        CommandButton(card, ui, ShellCommands.OpenWhatsApp, "واتس‌اپ", ShellStyle.Green,
             UiAnchor.Top, new Vector2(0, 264), new Vector2(400, 76), icons.Phone);
-        IconButton(card, "Exit_Support", icons.Close, ShellStyle.Card, () => ui.Click_Item("Exit_Support"), UiAnchor.TopLeft, new Vector2(18, 18), 60f);
+        CommandButton(card, ui, ShellCommands.CloseSupport, icons.Close, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(18, 18), 60f);
         return shade;
     }
 
@@ -48,7 +48,7 @@ public static class SidePanelsLayout
         var list = listRect.SceneObject;
         var note = Label(list, "Note", "رتبه‌بندی کشوری", 30f, UiAnchor.Top, new Vector2(0, 0), new Vector2(600, 50));
         note.Color = ShellStyle.DimText;
-        IconButton(card, "Exit Recored to menue", icons.Back, ShellStyle.Card, () => ui.Click_Item("Exit Recored to menue"),
+        CommandButton(card, ui, ShellCommands.CloseRecords, icons.Back, ShellStyle.Card,
             UiAnchor.TopLeft, new Vector2(20, 20), 64f);
         return shade;
     }
@@ -64,7 +64,7 @@ public static class SidePanelsLayout
         IconButton(bar.SceneObject, "PreBall", icons.Back, ShellStyle.Blue, ui.PreBall, UiAnchor.Right, new Vector2(-24, 0), 86f);
         var buy = Button(bar.SceneObject, "BuyBall", "", ShellStyle.Amber, ui.BuyBall, UiAnchor.Center, new Vector2(0, 0), new Vector2(300, 86), icons.Coin, 36f, ColorF.White);
         ui.Buy_ball_Button = buy.Label!;
-        IconButton(panel, "Exit-buyball", icons.Back, ShellStyle.Card, () => ui.Click_Item("Exit-buyball"), UiAnchor.TopLeft, new Vector2(24, 24), 72f);
+        CommandButton(panel, ui, ShellCommands.CloseShop, icons.Back, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(24, 24), 72f);
 
         CoinChip(panel, "Balance", icons.Coin, UiAnchor.TopRight, new Vector2(-24, 28), 220f).SceneObject.AddBehaviour<GetCoin>();
 
