@@ -1,3 +1,4 @@
+using Ghaltan.Content;
 using Ghaltan.Platform.Hosting;
 using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
@@ -17,7 +18,7 @@ public class LeavesLayoutTests
     {
         using var host = new HeadlessHost();
         var scene = host.CreateEmptyScene();
-        var controller = LeavesLayout.Build(UiFactory.Canvas(scene).SceneObject);
+        var controller = LeavesLayout.Build(UiFactory.Canvas(scene).SceneObject, new ShellPictures());
         host.Step();
 
         var burst = controller.Transform.GetChild(0).SceneObject;

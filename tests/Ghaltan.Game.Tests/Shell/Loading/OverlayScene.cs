@@ -1,3 +1,4 @@
+using Ghaltan.Content;
 using Ghaltan.Platform.Hosting;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
@@ -15,7 +16,7 @@ internal sealed class OverlayScene : IDisposable
         Host = new HeadlessHost(seed: 5, frameSeconds: Frame);
         Scene = Host.CreateEmptyScene();
         Canvas = UiFactory.Canvas(Scene).SceneObject;
-        Panel = LoadingOverlayLayout.Build(Canvas);
+        Panel = LoadingOverlayLayout.Build(Canvas, new ShellPictures());
         Loading = Panel.GetBehaviour<LoadingUi>()!;
         Host.Step();
     }
