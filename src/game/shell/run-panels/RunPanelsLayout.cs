@@ -29,8 +29,7 @@ public static class RunPanelsLayout
         manager.Text_Recored = UiFactory.Text(scoreCard.SceneObject, "Text_Recored", "0", 68f);
         manager.Text_Recored.Bold = true;
         manager.Text_Recored.Rect.Stretch();
-        CommandButton(panel, ui, ShellCommands.Pause, icons.Pause, ShellStyle.Panel.WithAlpha(0.75f),
-            UiAnchor.TopRight, new Vector2(-24, 24), 84f);
+        CommandButton(panel, ui, ShellCommands.Pause, icons.Pause, ShellStyle.Panel.WithAlpha(0.75f), UiAnchor.TopRight, new Vector2(-24, 24), 84f);
         return panel;
     }
 

@@ -48,8 +48,7 @@ public static class SidePanelsLayout
         var list = listRect.SceneObject;
         var note = Label(list, "Note", "رتبه‌بندی کشوری", 30f, UiAnchor.Top, new Vector2(0, 0), new Vector2(600, 50));
         note.Color = ShellStyle.DimText;
-        CommandButton(card, ui, ShellCommands.CloseRecords, icons.Back, ShellStyle.Card,
-            UiAnchor.TopLeft, new Vector2(20, 20), 64f);
+        CommandButton(card, ui, ShellCommands.CloseRecords, icons.Back, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(20, 20), 64f);
         return shade;
     }
 
