@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ghaltan.Content;
 using Ghaltan.Content.Icons;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Kernel;
@@ -7,7 +8,6 @@ using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
-using Ghaltan.Scenes.Shell;
 using Ghaltan.Shell;
 
 namespace Ghaltan.Showcase;
@@ -45,14 +45,23 @@ public sealed class OverlayScene(bool withOverlay) : SceneDefinition
         }
     }
 
+    private ShellPictures _pictures = null!;
+
+    public override Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
+    {
+        _pictures = new ShellPictures();
+        progress.Report(1f);
+        return Task.CompletedTask;
+    }
+
     public override IEnumerable<float> Build(Scene scene)
     {
         scene.CreateObject("Main Camera").AddBehaviour<Camera>().BackgroundColor = ColorF.FromHex("#6FA7C8");
         var canvas = UiFactory.Canvas(scene).SceneObject;
         StandInMenu(canvas);
         var driver = scene.CreateObject("Driver").AddBehaviour<Driver>();
-        driver.Leaves = LeavesLayout.Build(canvas).GetBehaviour<Controler_UiAni>()!;
-        driver.Panel = LoadingOverlayLayout.Build(canvas);
+        driver.Leaves = LeavesLayout.Build(canvas, _pictures).GetBehaviour<Controler_UiAni>()!;
+        driver.Panel = LoadingOverlayLayout.Build(canvas, _pictures);
         driver.WithOverlay = withOverlay;
         yield return 1f;
     }

@@ -26,7 +26,7 @@ public sealed class AutoStarter : Behaviour
         {
             foreach (var card in new[] { info.Click, info.Rotate, info.Mic }) AddStart(card, "StartGame");
         }
-        AddStart(Shell.Panel_Menu, "Start-Regame");
+        AddStart(Shell.Panel_Menu, ShellCommands.StartFromMenu);
     }
 
     protected override void OnFrame()

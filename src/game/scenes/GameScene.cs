@@ -14,7 +14,6 @@ using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;
 using Ghaltan.Scenes.Road;
-using Ghaltan.Scenes.Shell;
 using Ghaltan.Shell;
 using Ghaltan.View;
 using Ghaltan.Platform.Persistence;
@@ -37,6 +36,7 @@ public sealed class GameScene : SceneDefinition
     private RoadContent _content = null!;
     private SoundContent _sounds = null!;
     private ShellIcons _icons = null!;
+    private ShellPictures _pictures = null!;
     private BallSkins _skins = null!;
     private ShellSounds _shellSounds = null!;
     private MusicContent _music = null!;
@@ -45,7 +45,7 @@ public sealed class GameScene : SceneDefinition
     public override async Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
     {
         int done = 0;
-        const float Parts = 6f;
+        const float Parts = 7f;
         void Made() => progress.Report(Interlocked.Increment(ref done) / Parts);
         await Task.WhenAll(
             Task.Run(() => { _music = new MusicContent(); Made(); }, cancellation),
@@ -53,6 +53,7 @@ public sealed class GameScene : SceneDefinition
             Task.Run(() => { _sounds = new SoundContent(); Made(); }, cancellation),
             Task.Run(() => { _shellSounds = new ShellSounds(); Made(); }, cancellation),
             Task.Run(() => { _icons = new ShellIcons(); Made(); }, cancellation),
+            Task.Run(() => { _pictures = new ShellPictures(); Made(); }, cancellation),
             Task.Run(() => { _skins = new BallSkins(); Made(); }, cancellation));
     }
 
@@ -85,7 +86,7 @@ public sealed class GameScene : SceneDefinition
         scene.CreateObject("Valley").AddBehaviour<ValleyFloor>().Follow = ball.Transform;
         yield return 0.6f;
 
-        var shell = ShellLayout.Build(scene, manager, _icons, _shellSounds);
+        var shell = ShellLayout.Build(scene, manager, _icons, _pictures, _shellSounds);
         ShellLayout.AddBallSkins(shell, ballMesh, _skins, _content.BallMesh);
         yield return 0.9f;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ghaltan.Content;
 using Ghaltan.Content.Icons;
 using Ghaltan.Device;
 using Ghaltan.Platform;
@@ -7,7 +8,6 @@ using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Scenes.Shell;
 using Ghaltan.Shell;
 
 namespace Ghaltan.Scenes;
@@ -49,6 +49,16 @@ public sealed class StartScene : SceneDefinition
         }
     }
 
+    private StartPictures _pictures = null!;
+
+    /// <summary>Draws the backdrop and the ball before the first frame, off the main thread.</summary>
+    public override Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
+    {
+        _pictures = new StartPictures();
+        progress.Report(1f);
+        return Task.CompletedTask;
+    }
+
     public override IEnumerable<float> Build(Scene scene)
     {
         scene.Rendering.Settings.SkyColor = Navy;
@@ -60,13 +70,13 @@ public sealed class StartScene : SceneDefinition
         yield return 1f;
     }
 
-    private static void Backdrop(SceneObject canvas)
+    private void Backdrop(SceneObject canvas)
     {
         var backdrop = UiFactory.Image(canvas, "Backdrop", ColorF.White);
-        backdrop.Texture = ShellTextures.Backdrop;
+        backdrop.Texture = _pictures.Backdrop;
         backdrop.Rect.Stretch();
         var glow = UiFactory.Image(canvas, "Glow", ColorF.White);
-        glow.Texture = TextureFactory.SoftDisc(128, ShellStyle.Amber.WithAlpha(0.16f), hardness: 0f, name: "start glow");
+        glow.Texture = _pictures.Glow;
         glow.Rect.Place(UiAnchor.Center, new Vector2(0f, -90f), new Vector2(1000f, 620f));
     }
 
@@ -82,7 +92,7 @@ public sealed class StartScene : SceneDefinition
     }
 
     /// <summary>The bar, with <see cref="PanelLoading"/> on it, the ball riding it and the caption below.</summary>
-    private static void Loader(SceneObject canvas)
+    private void Loader(SceneObject canvas)
     {
         var track = UiFactory.Image(canvas, "PanelLoading", ShellStyle.Card, BarSize.Y * 0.5f);
         track.Rect.Place(UiAnchor.Center, new Vector2(0f, BarY), BarSize);
@@ -94,7 +104,7 @@ public sealed class StartScene : SceneDefinition
         track.SceneObject.AddBehaviour<PanelLoading>().progressBar = fill;
 
         var ball = UiFactory.Image(canvas, "Ball", ColorF.White);
-        ball.Texture = ShellTextures.RollingBall;
+        ball.Texture = _pictures.RollingBall;
         ball.Rect.Place(UiAnchor.Center, new Vector2((BarSize.X - BallSize) * 0.5f, BarY - BarSize.Y * 0.5f - BallSize * 0.5f - 2f), new Vector2(BallSize, BallSize));
         var rider = ball.SceneObject.AddBehaviour<BallOnBar>();
         rider.Fill = fill;

@@ -21,7 +21,7 @@ public sealed class BackKey : Behaviour
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (!focused && RunGoing()) Shell.Click_Item("Stop-game");
+        if (!focused && RunGoing()) Shell.Click_Item(ShellCommands.Pause);
     }
 
     /// <summary>What Esc does now: the panel on top decides.</summary>
@@ -31,13 +31,13 @@ public sealed class BackKey : Behaviour
         // The overlay, the crash shade and a steering card wait for their own end or button.
         if (ui.Panel_Loading.ActiveSelf || ui.PanelShadowGameover.ActiveSelf || StartCardShown()) return;
         if (ui.Panel_No_Many.ActiveInHierarchy) ui.DisablePanel_No_Many();
-        else if (ui.Panel_Support.ActiveSelf) ui.Click_Item("Exit_Support");
-        else if (ui.Panel_Settings.ActiveSelf) ui.Click_Item("Exit-setting");
-        else if (ui.Panel_Ball_Buy.ActiveSelf) ui.Click_Item("Exit-buyball");
-        else if (ui.Panel_Rate.ActiveSelf) ui.Click_Item("Exit Recored to menue");
-        else if (ui.Panel_Stop.ActiveSelf) ui.Click_Item("continuegame-palyGame");
-        else if (RunGoing()) ui.Click_Item("Stop-game");
-        else if (ui.Panel_Menu.ActiveSelf && ui.Panel_Item.ActiveSelf) ui.Click_Item("Exit-menue");
+        else if (ui.Panel_Support.ActiveSelf) ui.Click_Item(ShellCommands.CloseSupport);
+        else if (ui.Panel_Settings.ActiveSelf) ui.Click_Item(ShellCommands.CloseSettings);
+        else if (ui.Panel_Ball_Buy.ActiveSelf) ui.Click_Item(ShellCommands.CloseShop);
+        else if (ui.Panel_Rate.ActiveSelf) ui.Click_Item(ShellCommands.CloseRecords);
+        else if (ui.Panel_Stop.ActiveSelf) ui.Click_Item(ShellCommands.Resume);
+        else if (RunGoing()) ui.Click_Item(ShellCommands.Pause);
+        else if (ui.Panel_Menu.ActiveSelf && ui.Panel_Item.ActiveSelf) ui.Click_Item(ShellCommands.CloseItemMenu);
     }
 
     private bool RunGoing() =>

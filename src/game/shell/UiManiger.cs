@@ -14,8 +14,8 @@ namespace Ghaltan.Shell;
 /// <summary>
 /// The game's shell: owns every panel, turns every button press into game actions through
 /// <see cref="Click_Item"/>, runs the outer flow of a run (start, pause, resume, restart, back to the
-/// menu) and the game-over sequence with its offer to continue. The settings live in
-/// UiManiger.Settings.cs, the shop in UiManiger.Shop.cs.
+/// menu) and the game-over sequence with its offer to continue. Each panel's part lives beside its
+/// layout: settings/UiManiger.Settings.cs, side-panels/UiManiger.Shop.cs, run-panels/UiManiger.GameOver.cs.
 /// </summary>
 /// <remarks>
 /// It has no start-up code of its own: the scene decides which panels are active when it opens.
@@ -79,7 +79,7 @@ public sealed partial class UiManiger : Behaviour
     private bool NoShowVideoAd;
     public AudioSource AudioSourceMavaneh = null!;
     public AudioClip[] SoundMavaneh = [];
-    // Kept with the rest of the class's fields; the rewarded videos that read them are still to come.
+    // The rewarded video that reads these is not built yet; they keep their place in the field list.
 #pragma warning disable CS0414, CS0169
     private ActionRewared _actionRewared = ActionRewared.Rewared200;
     private bool JobSucsee;

@@ -25,6 +25,9 @@ public sealed class UiButton : UiSelectable
     /// <summary>Raised after <see cref="OnClick"/>, for listeners other than the scene.</summary>
     public event Action? Clicked;
 
+    /// <summary>The caption <see cref="UiFactory.Button"/> gave it, so a scene can restyle or rewrite it; null on a button without one.</summary>
+    public UiText? Label { get; set; }
+
     /// <summary>The graphic the state colours tint: by default the image on the button's object.</summary>
     public UiGraphic? TargetGraphic
     {

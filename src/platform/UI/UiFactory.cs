@@ -84,6 +84,7 @@ public static class UiFactory
         button.OnClick = onClick;
         var label = Text(rect.SceneObject, "Caption", caption, fontSize);
         label.Rect.Stretch(12f, 4f, 12f, 4f);
+        button.Label = label;
         return button;
     }
 

@@ -143,11 +143,11 @@ public class MicrophoneReaderTests
         voice.Silence(0.1);
         Assert.True(voice.Shell.Microphones.IsRecording(voice.Microphone.Name));
 
-        voice.Shell.Command("open_setting");
-        voice.Shell.Command("Select-touch");
+        voice.Shell.Command(ShellCommands.OpenSettings);
+        voice.Shell.Command(ShellCommands.SelectTouch);
         Assert.False(voice.Shell.Microphones.IsRecording(voice.Microphone.Name));
 
-        voice.Shell.Command("Select-Sound");
+        voice.Shell.Command(ShellCommands.SelectVoice);
         voice.Silence(0.1);
         Assert.True(voice.Shell.Microphones.IsRecording(voice.Microphone.Name));
     }

@@ -9,11 +9,11 @@ public class BackKeyTests
     private static void Escape(ShellFixture shell) => shell.Scene.FindObjectOfType<BackKey>()!.GoBack();
 
     [Theory]
-    [InlineData("open_setting", new[] { "Panel_Menu" })]
-    [InlineData("ball", new[] { "Panel_Menu" })]
-    [InlineData("Record", new[] { "Panel_Menu" })]
-    [InlineData("open_itemmenu", new[] { "Panel_Menu" })]
-    [InlineData("supportme", new[] { "Panel_Menu", "Panel_Item" })]
+    [InlineData(ShellCommands.OpenSettings, new[] { "Panel_Menu" })]
+    [InlineData(ShellCommands.OpenShop, new[] { "Panel_Menu" })]
+    [InlineData(ShellCommands.OpenRecords, new[] { "Panel_Menu" })]
+    [InlineData(ShellCommands.OpenItemMenu, new[] { "Panel_Menu" })]
+    [InlineData(ShellCommands.OpenSupport, new[] { "Panel_Menu", "Panel_Item" })]
     public void Escape_leaves_the_panel_on_top(string open, string[] after)
     {
         using var shell = new ShellFixture();

@@ -76,6 +76,25 @@ public class CommandTableTests
         Assert.Equal(["Panel_Menu", "Panel_Item"], shell.ActivePanels());
     }
 
+    /// <summary>The words buttons, scripts and the back key send: the contract, spelt out.</summary>
+    private static readonly string[] Words =
+    [
+        "Start", "Start-Regame", "Regame", "Stop-game", "Stop-Game-OpenMenue", "continuegame-palyGame", "GameoverDetect",
+        "Exit-in-game", "open_itemmenu", "Exit-menue", "open_setting", "open-setting-inpausepanel", "Exit-setting",
+        "ball", "Exit-buyball", "Record", "Exit Recored to menue", "Rate Me", "stare-game", "sent-game", "other_game",
+        "supportme", "open_telegrame", "open_whatsup", "Exit_Support", "Select-touch", "Select-Sound", "Select-Rotate",
+        "Change-statuse-Music-sound", "Change-statuse-Enviroment-sound", "Change-statuse-Vibrate-sound",
+    ];
+
+    [Fact]
+    public void The_table_knows_exactly_the_command_words_and_each_has_its_one_constant()
+    {
+        Assert.Equal(Words.Order(StringComparer.Ordinal), Ghaltan.Shell.UiManiger.CommandNames.Order(StringComparer.Ordinal));
+        var constants = typeof(Ghaltan.Shell.ShellCommands).GetFields()
+            .Where(f => f.IsLiteral).Select(f => (string)f.GetRawConstantValue()!);
+        Assert.Equal(Words.Order(StringComparer.Ordinal), constants.Order(StringComparer.Ordinal));
+    }
+
     [Fact]
     public void Every_button_in_the_scene_sends_a_command_the_table_knows()
     {
@@ -88,5 +107,28 @@ public class CommandTableTests
             button.OnClick!();
             Assert.Contains((LogLevel.Plain, "Clicke: " + name), shell.LogLines);
         }
+    }
+
+    [Fact]
+    public void The_buttons_keep_the_object_names_input_scripts_click_them_by()
+    {
+        string[] names =
+        [
+            // The menu, its item menu, the run and its pause panel.
+            "Start-Regame", "open_setting", "ball", "Record", "open_itemmenu",
+            "supportme", "stare-game", "sent-game", "other_game", "Exit-in-game", "Exit-menue",
+            "Stop-game", "continuegame-palyGame", "Regame", "open-setting-inpausepanel", "Stop-Game-OpenMenue",
+            // The game over, the settings, the side panels and the prompts.
+            "ContinueOfYearGameover", "DisableShowvideo",
+            "Change-statuse-Enviroment-sound", "Change-statuse-Music-sound", "Change-statuse-Vibrate-sound",
+            "Select-touch", "Select-Rotate", "Select-Sound", "Exit-setting",
+            "open_telegrame", "open_whatsup", "Exit_Support", "Exit Recored to menue",
+            "NextBall", "PreBall", "BuyBall", "Exit-buyball", "DisablePanel_No_Many", "Close", "Register",
+            "StartGame", "StartGame", "StartGame", "YesRate", "Disable",
+        ];
+        using var shell = new ShellFixture();
+        var buttons = new List<Platform.UI.UiButton>();
+        shell.Scene.FindObjectsOfType(buttons, includeInactive: true);
+        Assert.Equal(names.Order(StringComparer.Ordinal), buttons.Select(b => b.SceneObject.Name).Order(StringComparer.Ordinal));
     }
 }

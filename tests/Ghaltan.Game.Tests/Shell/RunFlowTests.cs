@@ -12,7 +12,7 @@ public class RunFlowTests
     public void The_steering_card_holds_the_first_run_until_its_start_button()
     {
         using var shell = new ShellFixture();
-        shell.Command("Start-Regame");
+        shell.Command(ShellCommands.StartFromMenu);
         shell.Step(1);
 
         Assert.True(shell.StartCardShown());
@@ -28,18 +28,18 @@ public class RunFlowTests
     public void Start_never_shows_the_card_and_later_restarts_in_the_same_launch_skip_it()
     {
         using var shell = new ShellFixture();
-        shell.Command("Start");
+        shell.Command(ShellCommands.StartNow);
         shell.Step(0.2);
         Assert.False(shell.StartCardShown());
         Assert.Equal(Game_State.Run, shell.Ball.gamestate);
 
-        shell.Command("Stop-game");
-        shell.Command("Stop-Game-OpenMenue");
+        shell.Command(ShellCommands.Pause);
+        shell.Command(ShellCommands.PauseToMenu);
         shell.StartRun();
-        shell.Command("Stop-game");
-        shell.Command("Stop-Game-OpenMenue");
+        shell.Command(ShellCommands.Pause);
+        shell.Command(ShellCommands.PauseToMenu);
         // The card was dismissed once: this launch starts at once.
-        shell.Command("Start-Regame");
+        shell.Command(ShellCommands.StartFromMenu);
         Assert.False(shell.StartCardShown());
     }
 
@@ -82,10 +82,10 @@ public class RunFlowTests
         using var shell = new ShellFixture();
         shell.StartRun();
         shell.Step(3);
-        shell.Command("Stop-game");
+        shell.Command(ShellCommands.Pause);
         shell.Step(0.2);
 
-        shell.Command("Regame");
+        shell.Command(ShellCommands.Restart);
         Assert.Equal(0, shell.Manager.Recored_adad_Run);
         Assert.Equal(Game_State.Stop, shell.Ball.gamestate);
         shell.Step(0.15);
@@ -131,9 +131,9 @@ public class RunFlowTests
         shell.Ball.GameOver();
         shell.Step(5.2);
 
-        shell.Command("open_itemmenu");
+        shell.Command(ShellCommands.OpenItemMenu);
         Assert.False(shell.Ui.Sound_Ui.IsPlaying);
-        shell.Command("Exit-menue");
+        shell.Command(ShellCommands.CloseItemMenu);
         Assert.True(shell.Ui.Sound_Ui.IsPlaying);
     }
 

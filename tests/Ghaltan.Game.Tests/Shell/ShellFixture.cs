@@ -73,7 +73,7 @@ internal sealed class ShellFixture : IDisposable
     /// <summary>A fresh run from the menu, past the steering card when it shows.</summary>
     public void StartRun()
     {
-        Command("Start-Regame");
+        Command(ShellCommands.StartFromMenu);
         if (StartCardShown()) Press("StartGame");
         Step(0.3);
         Assert.Equal(Game_State.Run, Ball.gamestate);

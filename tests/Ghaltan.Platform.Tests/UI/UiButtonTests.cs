@@ -42,6 +42,18 @@ public class UiButtonTests
     }
 
     [Fact]
+    public void A_made_button_hands_back_its_caption_and_one_put_together_by_hand_has_none()
+    {
+        using var b = new Board();
+        var caption = b.Button.Label!;
+        Assert.Equal("start", caption.Text);
+        Assert.Same(b.Button.Transform, caption.Transform.Parent);
+
+        var bare = b.Ui.Root.Scene.CreateObject("Bare", b.Ui.Root.Transform).AddBehaviour<UiButton>();
+        Assert.Null(bare.Label);
+    }
+
+    [Fact]
     public void The_button_shows_hover_pressed_and_normal_with_their_tints()
     {
         using var b = new Board();

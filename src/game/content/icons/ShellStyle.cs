@@ -24,7 +24,11 @@ public static class ShellStyle
     public static readonly ColorF Text = ColorF.White;
     /// <summary>Secondary lines: hints, units, labels under icons.</summary>
     public static readonly ColorF DimText = ColorF.FromHex("#AAB4C8");
-    /// <summary>Dims the game behind an open panel.</summary>
+    /// <summary>Dark text and icons on the amber buttons and banners.</summary>
+    public static readonly ColorF Ink = ColorF.FromHex("#1C2433");
+    /// <summary>Dims the game behind an open panel: a deep blue-black.</summary>
+    public static readonly ColorF Shade = new(0.04f, 0.06f, 0.10f, 0.62f);
+    /// <summary>Dims the game more lightly behind the loading overlay, whose card is opaque.</summary>
     public static readonly ColorF Backdrop = new(0f, 0f, 0f, 0.45f);
 
     /// <summary>Corners of whole panels.</summary>
@@ -32,7 +36,7 @@ public static class ShellStyle
     /// <summary>Corners of cards and list rows.</summary>
     public const float CardRadius = 18f;
     /// <summary>Corners of buttons with a caption.</summary>
-    public const float ButtonRadius = 16f;
+    public const float ButtonRadius = 22f;
     /// <summary>Corners of small chips and badges.</summary>
     public const float ChipRadius = 10f;
 

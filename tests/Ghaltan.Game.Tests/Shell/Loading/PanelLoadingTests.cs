@@ -4,7 +4,7 @@ using Ghaltan.Platform.UI;
 using Ghaltan.Scenes;
 using Ghaltan.Shell;
 
-namespace Ghaltan.Game.Tests.Overlay;
+namespace Ghaltan.Game.Tests.Shell.Loading;
 
 public class PanelLoadingTests
 {

@@ -8,7 +8,7 @@ using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
 using Ghaltan.Platform.Input;
 
-namespace Ghaltan.Game.Tests.Shell;
+namespace Ghaltan.Game.Tests.Shell.Settings;
 
 public class SettingsTests
 {
@@ -35,7 +35,7 @@ public class SettingsTests
         Assert.Single(ui.Balls, b => b.ActiveSelf);
         Assert.True(Tools_projects.GetBool_Secore("ballsBuyed-soccerBall", false));
 
-        shell.Command("open_setting");
+        shell.Command(ShellCommands.OpenSettings);
         Assert.Equal(UiManiger.Text_On_Setting, Caption(ui.Music_Sound_Setting));
         Assert.True(Checked(ui.touch_Setting));
         Assert.False(ui.Btn_Lock_touch_sounds.ActiveSelf);
@@ -49,7 +49,7 @@ public class SettingsTests
         preferences.SetInt(UiManiger.SensitiveSliderKey, 1);
         using var shell = new ShellFixture(preferences);
         var ui = shell.Ui;
-        shell.Command("open_setting");
+        shell.Command(ShellCommands.OpenSettings);
 
         shell.Press("Select-Sound");
 
@@ -81,11 +81,11 @@ public class SettingsTests
     public void Choosing_the_mode_already_chosen_only_logs()
     {
         using var shell = new ShellFixture();
-        shell.Command("open_setting");
-        shell.Command("Select-Rotate");
+        shell.Command(ShellCommands.OpenSettings);
+        shell.Command(ShellCommands.SelectTilt);
         int errors = shell.LogLines.Count(l => l.Message == "NO repeted Command");
 
-        shell.Command("Select-Rotate");
+        shell.Command(ShellCommands.SelectTilt);
 
         Assert.Equal(errors + 1, shell.LogLines.Count(l => l.Message == "NO repeted Command"));
         Assert.Equal("r", UiManiger.Get_Save_Controler());
@@ -102,8 +102,8 @@ public class SettingsTests
     public void Each_slider_position_has_its_label_and_threshold(int position, string label, float threshold)
     {
         using var shell = new ShellFixture();
-        shell.Command("open_setting");
-        shell.Command("Select-Sound");
+        shell.Command(ShellCommands.OpenSettings);
+        shell.Command(ShellCommands.SelectVoice);
         shell.Step(0.6);
 
         shell.Ui.Slider_sensity_controler.Value = position;
@@ -143,7 +143,7 @@ public class SettingsTests
         var preferences = PreferenceStore.InMemory();
         using (var shell = new ShellFixture(preferences))
         {
-            shell.Command("open_setting");
+            shell.Command(ShellCommands.OpenSettings);
             shell.Press("Change-statuse-Music-sound");
             shell.Press("Change-statuse-Vibrate-sound");
             Assert.Equal(UiManiger.Text_Off_Setting, Caption(shell.Ui.Music_Sound_Setting));
@@ -164,8 +164,8 @@ public class SettingsTests
         preferences.SetInt(UiManiger.VibrateKey, 0);
         using var shell = new ShellFixture(preferences);
         shell.StartRun();
-        shell.Command("Stop-game");
-        shell.Command("continuegame-palyGame");
+        shell.Command(ShellCommands.Pause);
+        shell.Command(ShellCommands.Resume);
         shell.Ball.GameOver();
 
         Assert.False(shell.Ui.Sound_Ui.IsPlaying || shell.Ui.Ajire.IsPlaying || shell.Ui.AudioSourceMavaneh.IsPlaying);

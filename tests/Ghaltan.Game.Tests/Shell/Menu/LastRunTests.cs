@@ -1,7 +1,7 @@
 using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
 
-namespace Ghaltan.Game.Tests.Shell;
+namespace Ghaltan.Game.Tests.Shell.Menu;
 
 public class LastRunTests
 {
@@ -15,8 +15,8 @@ public class LastRunTests
 
         shell.StartRun();
         shell.Manager.Recored_adad_Run = 37;
-        shell.Command("Stop-game");
-        shell.Command("Stop-Game-OpenMenue");
+        shell.Command(ShellCommands.Pause);
+        shell.Command(ShellCommands.PauseToMenu);
 
         Assert.Equal(74, UiManiger.Get_m());
         Assert.Equal("74", coins.Text);
@@ -24,8 +24,8 @@ public class LastRunTests
         Assert.Equal("37", shell.Preferences.GetString(RecoredNow.LastRecoredKey, ""));
 
         // Opening the menu again pays nothing more and still shows the last run.
-        shell.Command("open_setting");
-        shell.Command("Exit-setting");
+        shell.Command(ShellCommands.OpenSettings);
+        shell.Command(ShellCommands.CloseSettings);
         Assert.Equal(74, UiManiger.Get_m());
         Assert.Equal("37", label.Text);
     }

@@ -2,7 +2,7 @@ using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 
-namespace Ghaltan.Game.Tests.Overlay;
+namespace Ghaltan.Game.Tests.Shell.Loading;
 
 /// <summary>
 /// A game scene whose load the test drives: its asset stage reports what the test says and ends when

@@ -3,7 +3,7 @@ using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
 
-namespace Ghaltan.Game.Tests.Overlay;
+namespace Ghaltan.Game.Tests.Shell.Loading;
 
 public class LoadingUiTests
 {

@@ -2,14 +2,13 @@ using System.Numerics;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Rendering;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Content;
 
 /// <summary>
-/// The shell's pictures, drawn by code: autumn leaves in two shapes (a five-lobed maple and an oval
-/// beech leaf, each with its stem and veins), the rolling ball of the busy sign, and the start
-/// scene's backdrop. Made once and kept, so reloading a scene makes no new textures.
+/// Autumn leaves drawn by code, in two shapes: a five-lobed maple and an oval beech leaf, each with its
+/// stem and veins.
 /// </summary>
-public static class ShellTextures
+internal static class LeafArt
 {
     private const int LeafSize = 96;
     private static readonly ColorF Stem = ColorF.FromHex("#6B3F22");
@@ -21,28 +20,8 @@ public static class ShellTextures
         (0f, 0.42f), (-56f, 0.39f), (56f, 0.39f), (-112f, 0.3f), (112f, 0.3f), (-150f, 0.17f), (150f, 0.17f),
     ];
 
-    private static Texture[]? _leaves;
-    private static Texture? _ball;
-    private static Texture? _backdrop;
-
-    /// <summary>The leaves: maple amber, maple red, beech gold, beech rust.</summary>
-    public static IReadOnlyList<Texture> Leaves => _leaves ??=
-    [
-        Leaf("leaf maple amber", lobed: true, ColorF.FromHex("#F8CF5A"), ColorF.FromHex("#E8772E")),
-        Leaf("leaf maple red", lobed: true, ColorF.FromHex("#F29A3A"), ColorF.FromHex("#C23E2A")),
-        Leaf("leaf beech gold", lobed: false, ColorF.FromHex("#F4D56E"), ColorF.FromHex("#D98C2B")),
-        Leaf("leaf beech rust", lobed: false, ColorF.FromHex("#EBA34C"), ColorF.FromHex("#A34A26")),
-    ];
-
-    /// <summary>The game's gold ball seen from the side, with its two dark bands, lit from the top left.</summary>
-    public static Texture RollingBall => _ball ??= MakeBall();
-
-    /// <summary>A tall gradient from navy at the top to a deeper navy at the bottom, stretched over the window.</summary>
-    public static Texture Backdrop => _backdrop ??= new Texture("backdrop", 4, 256) { Repeat = false, Mipmaps = false }
-        .Fill((_, v) => ColorF.Lerp(ColorF.FromHex("#22304A"), ColorF.FromHex("#0E131E"), v * v * (3f - 2f * v)));
-
     /// <summary>A leaf pointing up, its stem at the bottom, coloured from <paramref name="inner"/> at the middle to <paramref name="outer"/> at the rim.</summary>
-    public static Texture Leaf(string name, bool lobed, ColorF inner, ColorF outer)
+    public static Texture Draw(string name, bool lobed, ColorF inner, ColorF outer)
     {
         var texture = new Texture(name, LeafSize, LeafSize) { Repeat = false };
         return texture.Fill((u, v) => lobed ? Maple(u, v, inner, outer) : Beech(u, v, inner, outer));
@@ -135,28 +114,5 @@ public static class ShellTextures
         h ^= h >> 13;
         h *= 0x5bd1e995u;
         return (h & 0xffff) / 65535f;
-    }
-
-    private static Texture MakeBall()
-    {
-        const int size = 128;
-        var gold = ColorF.FromHex("#F5C22F");
-        var band = ColorF.FromHex("#7A3B00");
-        return new Texture("busy ball", size, size) { Repeat = false }.Fill((u, v) =>
-        {
-            float x = u * 2f - 1f, y = v * 2f - 1f;
-            float r = MathF.Sqrt(x * x + y * y);
-            float cover = Math.Clamp((1f - r) * size * 0.5f + 0.5f, 0f, 1f);
-            if (cover <= 0f) return ColorF.TransparentBlack;
-            // Two bands at right angles, bent as on a sphere, so that turning the picture reads as rolling.
-            float z = MathF.Sqrt(MathF.Max(0f, 1f - r * r));
-            float pixel = 2f / size;
-            float across = Math.Clamp((0.13f * z + 0.02f - MathF.Abs(y)) / pixel + 0.5f, 0f, 1f);
-            float down = Math.Clamp((0.11f * z + 0.02f - MathF.Abs(x * 0.8f - 0.25f * y)) / pixel + 0.5f, 0f, 1f);
-            var color = ColorF.Lerp(gold, band, MathF.Max(across, down));
-            float light = 0.55f + 0.45f * Math.Clamp(-0.45f * x - 0.55f * y + 0.7f * z, 0f, 1f);
-            float shine = MathF.Pow(Math.Clamp(1f - Vector2.Distance(new Vector2(x, y), new Vector2(-0.38f, -0.42f)) / 0.35f, 0f, 1f), 2f);
-            return ColorF.Lerp(color * light, ColorF.White, shine * 0.55f).WithAlpha(cover);
-        });
     }
 }

@@ -125,7 +125,7 @@ public sealed partial class UiManiger
         OffAllSaveBall();
         Tools_projects.SaveBool_Secore(ChosenBallPrefix + name, true);
         Tools_projects.SaveBool_Secore(OwnedBallPrefix + name, true);
-        Click_Item("Exit-buyball");
+        Click_Item(ShellCommands.CloseShop);
     }
 
     public void DisablePanel_No_Many() => Panel_No_Many.SetActive(false);

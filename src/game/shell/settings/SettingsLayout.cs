@@ -5,10 +5,9 @@ using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
-using Ghaltan.Shell;
-using static Ghaltan.Scenes.Shell.ShellWidgets;
+using static Ghaltan.Shell.ShellWidgets;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
 /// The settings panel: three sound toggles (each a button whose first child is its caption), the
@@ -21,19 +20,19 @@ public static class SettingsLayout
 
     public static SceneObject Build(SceneObject canvas, UiManiger ui, ShellIcons icons)
     {
-        var shade = ShadePanel(canvas, "Panel_Settings", Shade);
+        var shade = ShadePanel(canvas, "Panel_Settings", ShellStyle.Shade);
         var card = Card(shade, "Settings Card", new Vector2(760, 660)).SceneObject;
         Heading(card, "تنظیمات");
 
-        ui.Environment_Sound_Setting = ToggleRow(card, 0, "صداهای بازی", icons.Sound, "Change-statuse-Enviroment-sound", ui);
-        ui.Music_Sound_Setting = ToggleRow(card, 1, "موسیقی", icons.Music, "Change-statuse-Music-sound", ui);
-        ui.Vibration_Sound_Setting = ToggleRow(card, 2, "لرزش", icons.Vibration, "Change-statuse-Vibrate-sound", ui);
+        ui.Environment_Sound_Setting = ToggleRow(card, 0, "صداهای بازی", icons.Sound, ShellCommands.ToggleGameSounds, ui);
+        ui.Music_Sound_Setting = ToggleRow(card, 1, "موسیقی", icons.Music, ShellCommands.ToggleMusic, ui);
+        ui.Vibration_Sound_Setting = ToggleRow(card, 2, "لرزش", icons.Vibration, ShellCommands.ToggleVibration, ui);
         ui.Btn_Lock_touch_sounds = SoundCover(card, icons);
 
         Label(card, "Steering Title", "نوع کنترل", 32f, UiAnchor.Top, new Vector2(0, 352), new Vector2(600, 48), bold: true);
-        ui.touch_Setting = Selector(card, "Select-touch", "لمسی", icons.Tap, new Vector2(220, 410), ui, icons);
-        ui.Rotational_Setting = Selector(card, "Select-Rotate", "چرخشی", icons.Tilt, new Vector2(0, 410), ui, icons);
-        ui.Sound_Setting = Selector(card, "Select-Sound", "صوتی", icons.Microphone, new Vector2(-220, 410), ui, icons);
+        ui.touch_Setting = Selector(card, ShellCommands.SelectTouch, "لمسی", icons.Tap, new Vector2(220, 410), ui, icons);
+        ui.Rotational_Setting = Selector(card, ShellCommands.SelectTilt, "چرخشی", icons.Tilt, new Vector2(0, 410), ui, icons);
+        ui.Sound_Setting = Selector(card, ShellCommands.SelectVoice, "صوتی", icons.Microphone, new Vector2(-220, 410), ui, icons);
 
         ui.Slider_sensity_controler = UiFactory.Slider(card, "Slider_sensity_controler", 0f, 5f, 3f, wholeNumbers: true);
         ui.Slider_sensity_controler.RightToLeft = true;
@@ -42,56 +41,50 @@ public static class SettingsLayout
         ui.Text_statuse_sensity = UiFactory.Text(card, "Text_statuse_sensity", "", 28f, UiHorizontalAlign.Right);
         ui.Text_statuse_sensity.Rect.Place(UiAnchor.Top, new Vector2(200, 556), new Vector2(260, 48));
 
-        IconButton(card, "Exit-setting", icons.Back, InsetColor, () => ui.Click_Item("Exit-setting"), UiAnchor.TopLeft, new Vector2(20, 20), 64f);
+        CommandButton(card, ui, ShellCommands.CloseSettings, icons.Back, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(20, 20), 64f);
         return shade;
     }
 
     private static SceneObject ToggleRow(SceneObject card, int row, string caption, Texture icon, string command, UiManiger ui)
     {
         float y = 110f + row * 74f;
-        Icon(card, caption + " Icon", icon, Amber, UiAnchor.TopRight, new Vector2(-RowLeft, y + 8), 44f);
+        Icon(card, caption + " Icon", icon, ShellStyle.Amber, UiAnchor.TopRight, new Vector2(-RowLeft, y + 8), 44f);
         Label(card, caption + " Label", caption, 32f, UiAnchor.TopRight, new Vector2(-RowLeft - 60, y), new Vector2(300, 60), UiHorizontalAlign.Right);
-        var toggle = UiFactory.Button(card, command, "", () => ui.Click_Item(command), 30f);
-        toggle.Rect.Place(UiAnchor.TopLeft, new Vector2(RowLeft, y), new Vector2(230, 60));
-        var background = toggle.SceneObject.GetBehaviour<UiImage>()!;
-        background.Color = InsetColor;
-        background.CornerRadius = 30f;
+        var toggle = CommandButton(card, ui, command, "", ShellStyle.Card, UiAnchor.TopLeft, new Vector2(RowLeft, y), new Vector2(230, 60), fontSize: 30f);
+        // A pill, its on or off caption in plain type: it reads as a state, not as an action.
+        toggle.SceneObject.GetBehaviour<UiImage>()!.CornerRadius = 30f;
+        toggle.Label!.Bold = false;
         return toggle.SceneObject;
     }
 
     private static SceneObject SoundCover(SceneObject card, ShellIcons icons)
     {
-        var cover = UiFactory.Image(card, "Btn_Lock_touch_sounds", CardColor.WithAlpha(0.86f), 20f);
+        var cover = UiFactory.Image(card, "Btn_Lock_touch_sounds", ShellStyle.Panel.WithAlpha(0.86f), 20f);
         cover.Blocks = true;
         cover.Rect.Place(UiAnchor.Top, new Vector2(0, 100), new Vector2(RowWidth + 40, 226));
-        Icon(cover.SceneObject, "Lock", icons.Lock, Amber, UiAnchor.Center, new Vector2(0, -34), 56f);
+        Icon(cover.SceneObject, "Lock", icons.Lock, ShellStyle.Amber, UiAnchor.Center, new Vector2(0, -34), 56f);
         var text = Label(cover.SceneObject, "Why", "در کنترل صوتی، صداها خاموش می‌مانند تا میکروفون درست بشنود.",
             26f, UiAnchor.Center, new Vector2(0, 40), new Vector2(600, 80));
-        text.Color = DimText;
+        text.Color = ShellStyle.DimText;
         cover.SceneObject.SetActive(false);
         return cover.SceneObject;
     }
 
     private static SceneObject Selector(SceneObject card, string command, string caption, Texture icon, Vector2 position, UiManiger ui, ShellIcons icons)
     {
-        var rect = card.Scene.CreateObject(command, card.Transform).AddBehaviour<UiRect>();
-        rect.Place(UiAnchor.Top, position, new Vector2(200, 120));
-        var background = rect.SceneObject.AddBehaviour<UiImage>();
-        background.Color = InsetColor;
-        background.CornerRadius = 22f;
-        rect.SceneObject.AddBehaviour<UiButton>().OnClick = () => ui.Click_Item(command);
+        var selector = CommandButton(card, ui, command, ShellStyle.Card, 22f, UiAnchor.Top, position, new Vector2(200, 120)).SceneObject;
 
         // First child: the check mark, a bright frame with a tick, shown on the chosen mode.
-        var check = UiFactory.Image(rect.SceneObject, "Check", Amber, 22f);
+        var check = UiFactory.Image(selector, "Check", ShellStyle.Amber, 22f);
         check.Rect.Stretch();
-        var inner = UiFactory.Image(check.SceneObject, "Inner", InsetColor, 18f);
+        var inner = UiFactory.Image(check.SceneObject, "Inner", ShellStyle.Card, 18f);
         inner.Rect.Stretch(4f, 4f, 4f, 4f);
-        Icon(check.SceneObject, "Tick", icons.Check, Amber, UiAnchor.TopLeft, new Vector2(8, 8), 30f);
+        Icon(check.SceneObject, "Tick", icons.Check, ShellStyle.Amber, UiAnchor.TopLeft, new Vector2(8, 8), 30f);
         check.SceneObject.SetActive(false);
 
-        Icon(rect.SceneObject, "Icon", icon, ColorF.White, UiAnchor.Top, new Vector2(0, 14), 54f);
-        var label = UiFactory.Text(rect.SceneObject, "Caption", PersianShaper.Shape(caption), 28f);
+        Icon(selector, "Icon", icon, ColorF.White, UiAnchor.Top, new Vector2(0, 14), 54f);
+        var label = UiFactory.Text(selector, "Caption", PersianShaper.Shape(caption), 28f);
         label.Rect.Place(UiAnchor.Bottom, new Vector2(0, -8), new Vector2(190, 44));
-        return rect.SceneObject;
+        return selector;
     }
 }

@@ -5,7 +5,7 @@ using Ghaltan.Platform.UI;
 namespace Ghaltan.Shell;
 
 /// <summary>The menu's coin label, written after every credit.</summary>
-// The name is the one the menu's object and its callers already use, lower case and all.
+// The class keeps the name the shell has always called it by, lower case and all.
 #pragma warning disable CS8981
 public sealed class madffs : Behaviour
 #pragma warning restore CS8981

@@ -1,12 +1,13 @@
 using System.Numerics;
+using Ghaltan.Content;
 using Ghaltan.Content.Icons;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Animation;
+using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Shell;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
 /// The loading overlay's widgets: a dim modal panel over the whole window, a rounded card with a
@@ -17,7 +18,6 @@ public static class LoadingOverlayLayout
 {
     public static readonly Vector2 CardSize = new(560f, 330f);
     private const float RingSize = 108f, BallSize = 62f, RingTop = -82f;
-    private const float MessageSize = ShellStyle.BodySize, WaitingSize = ShellStyle.CaptionSize;
     private const float BallTurnSeconds = 1.6f;
 
     /// <summary>The empty part of the ring.</summary>
@@ -25,17 +25,17 @@ public static class LoadingOverlayLayout
 
     /// <summary>Builds <c>Panel_Loading</c> under <paramref name="canvasRoot"/>, inactive, with its <see cref="LoadingUi"/>.</summary>
     /// <returns>The panel: give it to <c>UiManiger.Panel_Loading</c>, and keep it the last child of the canvas, on top of everything.</returns>
-    public static SceneObject Build(SceneObject canvasRoot)
+    public static SceneObject Build(SceneObject canvasRoot, ShellPictures pictures)
     {
         var panel = UiFactory.Panel(canvasRoot, "Panel_Loading", ShellStyle.Backdrop, active: false);
         var card = Card(panel);
-        var spinner = Busy(card);
+        var spinner = Busy(card, pictures.RollingBall);
 
-        var message = UiFactory.Text(card, "Text_descrip", "", MessageSize);
+        var message = UiFactory.Text(card, "Text_descrip", "", ShellStyle.BodySize);
         message.Rect.Place(UiAnchor.Center, new Vector2(0f, 28f), new Vector2(CardSize.X - 60f, 92f));
         message.Bold = true;
 
-        var waiting = UiFactory.Text(card, "Text_Loading", "", WaitingSize);
+        var waiting = UiFactory.Text(card, "Text_Loading", "", ShellStyle.CaptionSize);
         waiting.Rect.Place(UiAnchor.Center, new Vector2(0f, 100f), new Vector2(CardSize.X - 60f, 40f));
         waiting.Color = ShellStyle.DimText;
         waiting.Wrap = false;
@@ -63,7 +63,7 @@ public static class LoadingOverlayLayout
 
     /// <summary>The busy sign: the ring's track, the spinner's arc over it, and the ball rolling inside.</summary>
     /// <returns>The spinner image.</returns>
-    private static UiImage Busy(SceneObject card)
+    private static UiImage Busy(SceneObject card, Texture rollingBall)
     {
         var place = new Vector2(0f, RingTop);
         UiFactory.Ring(card, "Spiner_Track", Track, 1f).Rect.Place(UiAnchor.Center, place, new Vector2(RingSize, RingSize));
@@ -72,7 +72,7 @@ public static class LoadingOverlayLayout
         spinner.Enabled = false;
 
         var ball = UiFactory.Image(card, "Busy ball", ColorF.White);
-        ball.Texture = ShellTextures.RollingBall;
+        ball.Texture = rollingBall;
         ball.Rect.Place(UiAnchor.Center, place, new Vector2(BallSize, BallSize));
         var roll = ball.SceneObject.AddBehaviour<Animation>();
         var clip = new AnimationClip("Roll", BallTurnSeconds) { Loop = true };

@@ -6,29 +6,15 @@ using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
-/// The shell's widgets in its one look: dark translucent cards with rounded corners, amber for the
-/// main action, blue for the others, white text. Captions are given in reading order and shaped here.
+/// The shell's widgets in its one look, <see cref="ShellStyle"/>'s: cards in the dark translucent panel
+/// colour with rounded corners, amber for the main action, blue for the others, white text. Captions are
+/// given in reading order and shaped here.
 /// </summary>
 public static class ShellWidgets
 {
-    // The palette is the icons' own, so that pictures and panels match.
-    public static readonly ColorF Shade = new(0.04f, 0.06f, 0.10f, 0.62f);
-    public static readonly ColorF CardColor = ShellStyle.Panel;
-    public static readonly ColorF InsetColor = ShellStyle.Card;
-    public static readonly ColorF Amber = ShellStyle.Amber;
-    public static readonly ColorF Blue = ShellStyle.Blue;
-    public static readonly ColorF Green = ShellStyle.Green;
-    public static readonly ColorF Red = ShellStyle.Red;
-    public static readonly ColorF DimText = ShellStyle.DimText;
-    /// <summary>Dark text on the amber buttons.</summary>
-    public static readonly ColorF Ink = ColorF.FromHex("#1C2433");
-
-    public const float CardRadius = ShellStyle.PanelRadius;
-    public const float ButtonRadius = 22f;
-
     /// <summary>A full-screen shade that keeps the pointer off what lies behind.</summary>
     public static SceneObject ShadePanel(SceneObject parent, string name, ColorF color, bool active = false) =>
         UiFactory.Panel(parent, name, color, active);
@@ -37,10 +23,10 @@ public static class ShellWidgets
     public static SceneObject ClearPanel(SceneObject parent, string name, bool active = false) =>
         UiFactory.Panel(parent, name, ColorF.TransparentBlack, active);
 
-    /// <summary>A rounded card centred at <paramref name="position"/> from the parent's centre.</summary>
+    /// <summary>A rounded card in the panel colour, centred at <paramref name="position"/> from the parent's centre.</summary>
     public static UiImage Card(SceneObject parent, string name, Vector2 size, Vector2 position = default)
     {
-        var card = UiFactory.Image(parent, name, CardColor, CardRadius);
+        var card = UiFactory.Image(parent, name, ShellStyle.Panel, ShellStyle.PanelRadius);
         card.Blocks = true;
         card.Rect.Place(UiAnchor.Center, position, size);
         return card;
@@ -76,8 +62,8 @@ public static class ShellWidgets
         button.Rect.Place(anchor, position, size);
         var background = button.SceneObject.GetBehaviour<UiImage>()!;
         background.Color = color;
-        background.CornerRadius = ButtonRadius;
-        var text = button.SceneObject.Transform.GetChild(0).SceneObject.GetBehaviour<UiText>()!;
+        background.CornerRadius = ShellStyle.ButtonRadius;
+        var text = button.Label!;
         text.Bold = true;
         text.Color = ForegroundOn(color);
         if (icon != null)
@@ -95,16 +81,43 @@ public static class ShellWidgets
     public static UiButton IconButton(SceneObject parent, string name, Texture? icon, ColorF color, Action onClick,
         Vector2 anchor, Vector2 position, float diameter = 84f)
     {
-        var rect = parent.Scene.CreateObject(name, parent.Transform).AddBehaviour<UiRect>();
-        rect.Place(anchor, position, new Vector2(diameter, diameter));
-        var disc = rect.SceneObject.AddBehaviour<UiImage>();
-        disc.Color = color;
-        disc.CornerRadius = diameter / 2f;
-        var button = rect.SceneObject.AddBehaviour<UiButton>();
-        button.OnClick = onClick;
-        var image = UiFactory.Image(rect.SceneObject, "Icon", ForegroundOn(color));
+        var button = BareButton(parent, name, color, diameter / 2f, onClick, anchor, position, new Vector2(diameter, diameter));
+        var image = UiFactory.Image(button.SceneObject, "Icon", ForegroundOn(color));
         image.Texture = icon;
         image.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(diameter * 0.56f, diameter * 0.56f));
+        return button;
+    }
+
+    /// <summary>
+    /// A button with a caption that sends <paramref name="command"/>, one of <see cref="ShellCommands"/>, to the
+    /// shell. Its object is named after the command: input scripts and the autoplay bot find it by that name.
+    /// </summary>
+    public static UiButton CommandButton(SceneObject parent, UiManiger ui, string command, string caption, ColorF color,
+        Vector2 anchor, Vector2 position, Vector2 size, Texture? icon = null, float fontSize = 32f) =>
+        Button(parent, command, caption, color, Sends(ui, command), anchor, position, size, icon, fontSize);
+
+    /// <summary>The command button as a round button that shows only an icon.</summary>
+    public static UiButton CommandButton(SceneObject parent, UiManiger ui, string command, Texture icon, ColorF color,
+        Vector2 anchor, Vector2 position, float diameter = 84f) =>
+        IconButton(parent, command, icon, color, Sends(ui, command), anchor, position, diameter);
+
+    /// <summary>The command button as a bare rounded face, for the caller to fill with its own children.</summary>
+    public static UiButton CommandButton(SceneObject parent, UiManiger ui, string command, ColorF color, float cornerRadius,
+        Vector2 anchor, Vector2 position, Vector2 size) =>
+        BareButton(parent, command, color, cornerRadius, Sends(ui, command), anchor, position, size);
+
+    private static Action Sends(UiManiger ui, string command) => () => ui.Click_Item(command);
+
+    private static UiButton BareButton(SceneObject parent, string name, ColorF color, float cornerRadius, Action onClick,
+        Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var rect = parent.Scene.CreateObject(name, parent.Transform).AddBehaviour<UiRect>();
+        rect.Place(anchor, position, size);
+        var face = rect.SceneObject.AddBehaviour<UiImage>();
+        face.Color = color;
+        face.CornerRadius = cornerRadius;
+        var button = rect.SceneObject.AddBehaviour<UiButton>();
+        button.OnClick = onClick;
         return button;
     }
 
@@ -114,7 +127,7 @@ public static class ShellWidgets
     /// </summary>
     public static UiText CoinChip(SceneObject parent, string textName, Texture coin, Vector2 anchor, Vector2 position, float width)
     {
-        var chip = UiFactory.Image(parent, "Coins", CardColor, 22f);
+        var chip = UiFactory.Image(parent, "Coins", ShellStyle.Panel, 22f);
         chip.Rect.Place(anchor, position, new Vector2(width, 64));
         Icon(chip.SceneObject, "Coin", coin, ColorF.White, UiAnchor.Right, new Vector2(-14, 0), 44f);
         var balance = UiFactory.Text(chip.SceneObject, textName, "0", 32f, UiHorizontalAlign.Right);
@@ -123,7 +136,7 @@ public static class ShellWidgets
     }
 
     /// <summary>Text and icons on a button of this colour: dark on amber, white on the rest.</summary>
-    private static ColorF ForegroundOn(ColorF color) => color.Equals(Amber) ? Ink : ColorF.White;
+    private static ColorF ForegroundOn(ColorF color) => color.Equals(ShellStyle.Amber) ? ShellStyle.Ink : ColorF.White;
 
     /// <summary>An icon picture.</summary>
     public static UiImage Icon(SceneObject parent, string name, Texture? icon, ColorF color, Vector2 anchor, Vector2 position, float side)

@@ -5,7 +5,7 @@ using Ghaltan.Platform.Scenes;
 using Ghaltan.Shell;
 using Animation = Ghaltan.Platform.Animation.Animation;
 
-namespace Ghaltan.Game.Tests.Overlay;
+namespace Ghaltan.Game.Tests.Shell.Leaves;
 
 /// <summary>
 /// The starter and its burst object on the headless host, frames of 20 ms, with leaves whose five

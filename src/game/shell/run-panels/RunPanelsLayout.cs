@@ -4,10 +4,9 @@ using Ghaltan.Platform;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;
-using Ghaltan.Shell;
-using static Ghaltan.Scenes.Shell.ShellWidgets;
+using static Ghaltan.Shell.ShellWidgets;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>The panels of a run: the score and pause button, the pause panel, the crash shade, the game-over panel and the record banner.</summary>
 public static class RunPanelsLayout
@@ -25,28 +24,27 @@ public static class RunPanelsLayout
     {
         // Not a blocking panel: taps on the road steer the ball.
         var panel = UiFactory.Group(canvas, "Panel_Game", active: false).SceneObject;
-        var scoreCard = UiFactory.Image(panel, "Score Card", CardColor.WithAlpha(0.55f), 26f);
+        var scoreCard = UiFactory.Image(panel, "Score Card", ShellStyle.Panel.WithAlpha(0.55f), 26f);
         scoreCard.Rect.Place(UiAnchor.Top, new Vector2(0, 18), new Vector2(220, 96));
         manager.Text_Recored = UiFactory.Text(scoreCard.SceneObject, "Text_Recored", "0", 68f);
         manager.Text_Recored.Bold = true;
         manager.Text_Recored.Rect.Stretch();
-        IconButton(panel, "Stop-game", icons.Pause, CardColor.WithAlpha(0.75f), () => ui.Click_Item("Stop-game"),
-            UiAnchor.TopRight, new Vector2(-24, 24), 84f);
+        CommandButton(panel, ui, ShellCommands.Pause, icons.Pause, ShellStyle.Panel.WithAlpha(0.75f), UiAnchor.TopRight, new Vector2(-24, 24), 84f);
         return panel;
     }
 
     private static SceneObject BuildPausePanel(SceneObject canvas, UiManiger ui, ShellIcons icons)
     {
-        var shade = ShadePanel(canvas, "Panel_Stop", Shade);
+        var shade = ShadePanel(canvas, "Panel_Stop", ShellStyle.Shade);
         var card = Card(shade, "Pause Card", new Vector2(520, 520)).SceneObject;
         Heading(card, "توقف");
-        Button(card, "continuegame-palyGame", "ادامه", Amber, () => ui.Click_Item("continuegame-palyGame"),
+        CommandButton(card, ui, ShellCommands.Resume, "ادامه", ShellStyle.Amber,
             UiAnchor.Top, new Vector2(0, 120), new Vector2(400, 86), icons.Play, 36f);
-        Button(card, "Regame", "شروع دوباره", Blue, () => ui.Click_Item("Regame"),
+        CommandButton(card, ui, ShellCommands.Restart, "شروع دوباره", ShellStyle.Blue,
             UiAnchor.Top, new Vector2(0, 222), new Vector2(400, 74), icons.Restart);
-        Button(card, "open-setting-inpausepanel", "تنظیمات", Blue, () => ui.Click_Item("open-setting-inpausepanel"),
+        CommandButton(card, ui, ShellCommands.OpenSettingsFromPause, "تنظیمات", ShellStyle.Blue,
             UiAnchor.Top, new Vector2(0, 312), new Vector2(400, 74), icons.Settings);
-        Button(card, "Stop-Game-OpenMenue", "منوی اصلی", InsetColor, () => ui.Click_Item("Stop-Game-OpenMenue"),
+        CommandButton(card, ui, ShellCommands.PauseToMenu, "منوی اصلی", ShellStyle.Card,
             UiAnchor.Top, new Vector2(0, 402), new Vector2(400, 74), icons.Home);
         return shade;
     }
@@ -56,41 +54,41 @@ public static class RunPanelsLayout
         var panel = ClearPanel(canvas, "PanelStatuseGameover");
         var card = Card(panel, "Game Over Card", new Vector2(560, 560), new Vector2(0, 50)).SceneObject;
         var heading = Heading(card, "باختی!");
-        heading.Color = Red;
+        heading.Color = ShellStyle.Red;
         heading.FontSize = 56f;
         var score = UiFactory.Text(card, "Run Score", "", 40f);
         score.Rect.Place(UiAnchor.Top, new Vector2(0, 104), new Vector2(500, 56));
         card.AddBehaviour<RunScoreText>().Target = score;
         var best = UiFactory.Text(card, "Best", "", 28f);
-        best.Color = DimText;
+        best.Color = ShellStyle.DimText;
         best.Rect.Place(UiAnchor.Top, new Vector2(0, 160), new Vector2(500, 44));
         best.SceneObject.AddBehaviour<BestRecoredText>();
 
         ui.Panel_video = UiFactory.Group(card, "Panel_video").SceneObject;
-        var ringBack = UiFactory.Ring(ui.Panel_video, "Countdown Track", InsetColor, 1f);
+        var ringBack = UiFactory.Ring(ui.Panel_video, "Countdown Track", ShellStyle.Card, 1f);
         ringBack.Rect.Place(UiAnchor.Top, new Vector2(0, 214), new Vector2(120, 120));
-        var ring = UiFactory.Ring(ui.Panel_video, "Countdown Ring", Amber, 1f);
+        var ring = UiFactory.Ring(ui.Panel_video, "Countdown Ring", ShellStyle.Amber, 1f);
         ring.Rect.Place(UiAnchor.Top, new Vector2(0, 214), new Vector2(120, 120));
         ui.TextShomaresh = UiFactory.Text(ui.Panel_video, "TextShomaresh", "3", 60f);
         ui.TextShomaresh.Bold = true;
         ui.TextShomaresh.Rect.Place(UiAnchor.Top, new Vector2(0, 214), new Vector2(120, 120));
         ring.SceneObject.AddBehaviour<CountdownRing>().Digit = ui.TextShomaresh;
-        Button(ui.Panel_video, "ContinueOfYearGameover", "ادامه بازی", Green, ui.ContinueOfYearGameover,
+        Button(ui.Panel_video, "ContinueOfYearGameover", "ادامه بازی", ShellStyle.Green, ui.ContinueOfYearGameover,
             UiAnchor.Top, new Vector2(0, 356), new Vector2(440, 80), icons.Play, 32f);
 
-        Button(card, "DisableShowvideo", "منوی اصلی", InsetColor, ui.DisableShowvideo,
+        Button(card, "DisableShowvideo", "منوی اصلی", ShellStyle.Card, ui.DisableShowvideo,
             UiAnchor.Bottom, new Vector2(0, -28), new Vector2(440, 70), icons.Home);
         return panel;
     }
 
     private static SceneObject BuildRecordBanner(SceneObject canvas, ShellIcons icons)
     {
-        var banner = UiFactory.Image(canvas, "TaShviqRecored", Amber, 30f);
+        var banner = UiFactory.Image(canvas, "TaShviqRecored", ShellStyle.Amber, 30f);
         banner.Rect.Place(UiAnchor.Top, new Vector2(0, 140), new Vector2(520, 110));
         banner.SceneObject.SetActive(false);
         var text = Label(banner.SceneObject, "Caption", "رکورد جدید!", 54f, UiAnchor.Center, new Vector2(-30, 0), new Vector2(400, 90), bold: true);
-        text.Color = Ink;
-        Icon(banner.SceneObject, "Star", icons.Star, Ink, UiAnchor.Right, new Vector2(-34, 0), 64f);
+        text.Color = ShellStyle.Ink;
+        Icon(banner.SceneObject, "Star", icons.Star, ShellStyle.Ink, UiAnchor.Right, new Vector2(-34, 0), 64f);
         banner.SceneObject.AddBehaviour<AutoHide>().Seconds = 3f;
         return banner.SceneObject;
     }

@@ -1,11 +1,12 @@
 using System.Numerics;
+using Ghaltan.Content;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Animation;
+using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Shell;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
 /// The falling leaves: the starter <c>Controler_UiAni</c>, its first child <c>Ani_Ui</c> (inactive),
@@ -25,19 +26,18 @@ public static class LeavesLayout
 
     /// <summary>Builds the leaves under <paramref name="canvasRoot"/>, stretched over it and taking no clicks.</summary>
     /// <returns>The <c>Controler_UiAni</c> object; its first child is the <c>Ani_Ui</c> object.</returns>
-    public static SceneObject Build(SceneObject canvasRoot)
+    public static SceneObject Build(SceneObject canvasRoot, ShellPictures pictures)
     {
         var controller = UiFactory.Group(canvasRoot, "Controler_UiAni").SceneObject;
         controller.AddBehaviour<Controler_UiAni>();
         var burst = UiFactory.Group(controller, "Ani_Ui", active: false).SceneObject;
         burst.AddBehaviour<Ani_Ui>();
-        for (int i = 0; i < LeafCount; i++) Leaf(burst, i);
+        for (int i = 0; i < LeafCount; i++) Leaf(burst, i, pictures.Leaves);
         return controller;
     }
 
-    private static void Leaf(SceneObject burst, int index)
+    private static void Leaf(SceneObject burst, int index, IReadOnlyList<Texture> leaves)
     {
-        var leaves = ShellTextures.Leaves;
         var image = UiFactory.Image(burst, "Leaf " + (index + 1), ColorF.White);
         image.Texture = leaves[index % leaves.Count];
         float size = 52f + index * 37 % 30;

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Ghaltan.Ambience;
 using Ghaltan.Content;
+using Ghaltan.Content.Icons;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Animation;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
 /// The encouragement banners over a run: short cheers on bright ribbons that pop in with a tilt, hold,
@@ -44,7 +45,7 @@ public static class TashviqLayout
         var text = UiFactory.Text(image.SceneObject, "Cheer", PersianShaper.Shape(cheer), 60f);
         text.Bold = true;
         text.Wrap = false;
-        text.Color = ColorF.FromHex("#1C2433");
+        text.Color = ShellStyle.Ink;
         text.Rect.Stretch();
         var follow = image.SceneObject.AddBehaviour<TextFollowsImageAlpha>();
         follow.Image = image;

@@ -3,10 +3,9 @@ using Ghaltan.Content.Icons;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Shell;
-using static Ghaltan.Scenes.Shell.ShellWidgets;
+using static Ghaltan.Shell.ShellWidgets;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
 /// The main menu over the idle road: the name and the best record on top, the big start button, a row
@@ -21,40 +20,40 @@ public static class MenuLayout
         ShadowedLabel(menu, "Title", "غلتان", 112f, UiAnchor.Top, new Vector2(0, 40), new Vector2(700, 150), bold: true);
         ShadowedLabel(menu, "Subtitle", "توپ را در خط درست نگه دار", 30f, UiAnchor.Top, new Vector2(0, 178), new Vector2(700, 50));
 
-        var nameCard = UiFactory.Image(menu, "Name Card", CardColor, 22f);
+        var nameCard = UiFactory.Image(menu, "Name Card", ShellStyle.Panel, 22f);
         nameCard.Rect.Place(UiAnchor.TopRight, new Vector2(-28, 28), new Vector2(300, 64));
-        Icon(nameCard.SceneObject, "Name Icon", icons.Trophy, Amber, UiAnchor.Right, new Vector2(-18, 0), 36f);
+        Icon(nameCard.SceneObject, "Name Icon", icons.Trophy, ShellStyle.Amber, UiAnchor.Right, new Vector2(-18, 0), 36f);
         ui.TextNameUser = UiFactory.Text(nameCard.SceneObject, "TextNameUser", "", 28f, UiHorizontalAlign.Right);
         ui.TextNameUser.Rect.Stretch(16f, 4f, 66f, 4f);
 
         CoinChip(menu, "madffs", icons.Coin, UiAnchor.TopLeft, new Vector2(28, 28), 200f).SceneObject.AddBehaviour<madffs>();
 
         // The last run's score, paid into the coins when the menu comes back.
-        var lastCard = UiFactory.Image(menu, "Last Run", CardColor, 22f);
+        var lastCard = UiFactory.Image(menu, "Last Run", ShellStyle.Panel, 22f);
         lastCard.Rect.Place(UiAnchor.TopLeft, new Vector2(28, 104), new Vector2(200, 64));
         var lastCaption = Label(lastCard.SceneObject, "Caption", "آخرین بازی", 22f, UiAnchor.Right, new Vector2(-14, 0), new Vector2(110, 50), UiHorizontalAlign.Right);
-        lastCaption.Color = DimText;
+        lastCaption.Color = ShellStyle.DimText;
         var last = UiFactory.Text(lastCard.SceneObject, "RecoredNow", "0", 30f, UiHorizontalAlign.Left);
         last.Bold = true;
         last.Rect.Stretch(16f, 4f, 120f, 4f);
         last.SceneObject.AddBehaviour<RecoredNow>();
 
-        var bestCard = UiFactory.Image(menu, "Best Card", CardColor, 22f);
+        var bestCard = UiFactory.Image(menu, "Best Card", ShellStyle.Panel, 22f);
         bestCard.Rect.Place(UiAnchor.Center, new Vector2(0, 62), new Vector2(340, 52));
         var best = UiFactory.Text(bestCard.SceneObject, "Best", "", 28f);
         best.Rect.Stretch();
-        best.Color = Amber;
+        best.Color = ShellStyle.Amber;
         best.Bold = true;
         best.SceneObject.AddBehaviour<BestRecoredText>();
 
-        Button(menu, "Start-Regame", "شروع بازی", Amber, () => ui.Click_Item("Start-Regame"),
+        CommandButton(menu, ui, ShellCommands.StartFromMenu, "شروع بازی", ShellStyle.Amber,
             UiAnchor.Center, new Vector2(0, -30), new Vector2(420, 110), icons.Play, 44f);
 
         float y = -70f;
-        IconButton(menu, "open_setting", icons.Settings, Blue, () => ui.Click_Item("open_setting"), UiAnchor.Bottom, new Vector2(180, y), 96f);
-        IconButton(menu, "ball", icons.Shop, Blue, () => ui.Click_Item("ball"), UiAnchor.Bottom, new Vector2(60, y), 96f);
-        IconButton(menu, "Record", icons.Trophy, Blue, () => ui.Click_Item("Record"), UiAnchor.Bottom, new Vector2(-60, y), 96f);
-        IconButton(menu, "open_itemmenu", icons.Menu, InsetColor, () => ui.Click_Item("open_itemmenu"), UiAnchor.Bottom, new Vector2(-180, y), 96f);
+        CommandButton(menu, ui, ShellCommands.OpenSettings, icons.Settings, ShellStyle.Blue, UiAnchor.Bottom, new Vector2(180, y), 96f);
+        CommandButton(menu, ui, ShellCommands.OpenShop, icons.Shop, ShellStyle.Blue, UiAnchor.Bottom, new Vector2(60, y), 96f);
+        CommandButton(menu, ui, ShellCommands.OpenRecords, icons.Trophy, ShellStyle.Blue, UiAnchor.Bottom, new Vector2(-60, y), 96f);
+        CommandButton(menu, ui, ShellCommands.OpenItemMenu, icons.Menu, ShellStyle.Card, UiAnchor.Bottom, new Vector2(-180, y), 96f);
 
         ui.Panel_Item = BuildItemMenu(menu, ui, icons);
         return menu;
@@ -62,25 +61,25 @@ public static class MenuLayout
 
     private static SceneObject BuildItemMenu(SceneObject menu, UiManiger ui, ShellIcons icons)
     {
-        var shade = ShadePanel(menu, "Panel_Item", Shade);
+        var shade = ShadePanel(menu, "Panel_Item", ShellStyle.Shade);
         var card = Card(shade, "Item Card", new Vector2(520, 600)).SceneObject;
         Heading(card, "منو");
         (string Command, string Caption, Platform.Rendering.Texture Icon)[] rows =
         [
-            ("supportme", "پشتیبانی", icons.Support),
-            ("stare-game", "امتیاز به بازی", icons.Star),
-            ("sent-game", "ارسال بازی برای دوستان", icons.Share),
-            ("other_game", "بازی‌های دیگر", icons.Gamepad),
-            ("Exit-in-game", "خروج از بازی", icons.Exit),
+            (ShellCommands.OpenSupport, "پشتیبانی", icons.Support),
+            (ShellCommands.RateGame, "امتیاز به بازی", icons.Star),
+            (ShellCommands.ShareGame, "ارسال بازی برای دوستان", icons.Share),
+            (ShellCommands.OtherGames, "بازی‌های دیگر", icons.Gamepad),
+            (ShellCommands.Quit, "خروج از بازی", icons.Exit),
         ];
         for (int i = 0; i < rows.Length; i++)
         {
             var (command, caption, icon) = rows[i];
-            var color = command == "Exit-in-game" ? Red : Blue;
-            Button(card, command, caption, color, () => ui.Click_Item(command),
+            var color = command == ShellCommands.Quit ? ShellStyle.Red : ShellStyle.Blue;
+            CommandButton(card, ui, command, caption, color,
                 UiAnchor.Top, new Vector2(0, 112 + i * 84), new Vector2(420, 70), icon, 30f);
         }
-        IconButton(card, "Exit-menue", icons.Close, InsetColor, () => ui.Click_Item("Exit-menue"), UiAnchor.TopLeft, new Vector2(18, 18), 60f);
+        CommandButton(card, ui, ShellCommands.CloseItemMenu, icons.Close, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(18, 18), 60f);
         return shade;
     }
 }

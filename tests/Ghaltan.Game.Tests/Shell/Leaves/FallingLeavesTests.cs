@@ -1,7 +1,7 @@
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Shell;
 
-namespace Ghaltan.Game.Tests.Overlay;
+namespace Ghaltan.Game.Tests.Shell.Leaves;
 
 public class FallingLeavesTests
 {

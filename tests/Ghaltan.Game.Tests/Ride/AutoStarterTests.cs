@@ -3,7 +3,7 @@ using Ghaltan.Platform.Launch;
 using Ghaltan.Run;
 using Ghaltan.Scenes;
 
-namespace Ghaltan.Game.Tests.Shell;
+namespace Ghaltan.Game.Tests.Ride;
 
 public class AutoStarterTests
 {

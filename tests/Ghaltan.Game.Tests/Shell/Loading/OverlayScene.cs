@@ -1,11 +1,11 @@
+using Ghaltan.Content;
 using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Scenes.Shell;
 using Ghaltan.Shell;
 
-namespace Ghaltan.Game.Tests.Overlay;
+namespace Ghaltan.Game.Tests.Shell.Loading;
 
 /// <summary>A canvas on the headless host, frames of 20 ms, with the loading overlay as the game scene builds it.</summary>
 internal sealed class OverlayScene : IDisposable
@@ -17,7 +17,7 @@ internal sealed class OverlayScene : IDisposable
         Host = GameHost.Create(seed: 5, frameSeconds: Frame);
         Scene = Host.CreateEmptyScene();
         Canvas = UiFactory.Canvas(Scene).SceneObject;
-        Panel = LoadingOverlayLayout.Build(Canvas);
+        Panel = LoadingOverlayLayout.Build(Canvas, new ShellPictures());
         Loading = Panel.GetBehaviour<LoadingUi>()!;
         Host.Step();
     }

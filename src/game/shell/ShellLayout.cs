@@ -7,10 +7,9 @@ using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;
-using Ghaltan.Shell;
-using static Ghaltan.Scenes.Shell.ShellWidgets;
+using static Ghaltan.Shell.ShellWidgets;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>
 /// The shell of the game scene: the one UiManiger with its sounds and every panel, the loading
@@ -21,7 +20,7 @@ public static class ShellLayout
     /// <summary>Volumes of the shell's sources.</summary>
     public const float ClickVolume = 0.6f, ResumeVolume = 0.7f, CrashVolume = 0.9f, FanfareVolume = 0.8f;
 
-    public static UiManiger Build(Scene scene, GameManiger manager, ShellIcons icons, ShellSounds sounds)
+    public static UiManiger Build(Scene scene, GameManiger manager, ShellIcons icons, ShellPictures pictures, ShellSounds sounds)
     {
         var canvas = UiFactory.Canvas(scene, "Shell Canvas", sortOrder: 1).SceneObject;
         var shellObject = scene.CreateObject("UiManiger");
@@ -43,8 +42,8 @@ public static class ShellLayout
         SidePanelsLayout.Build(canvas, ui, icons);
         PromptsLayout.Build(canvas, icons);
         // The leaves fall over the menus; the loading overlay, last, lies over everything.
-        LeavesLayout.Build(canvas);
-        ui.Panel_Loading = LoadingOverlayLayout.Build(canvas);
+        LeavesLayout.Build(canvas, pictures);
+        ui.Panel_Loading = LoadingOverlayLayout.Build(canvas, pictures);
         ui.Garage = scene.CreateObject("Garage", active: false);
         ui.Reresh_NameUser();
 

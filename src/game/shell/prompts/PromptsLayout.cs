@@ -3,10 +3,9 @@ using Ghaltan.Content.Icons;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Shell;
-using static Ghaltan.Scenes.Shell.ShellWidgets;
+using static Ghaltan.Shell.ShellWidgets;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>The panels that come by themselves: the steering card before the first runs and the rating prompt.</summary>
 public static class PromptsLayout
@@ -31,13 +30,13 @@ public static class PromptsLayout
 
     private static SceneObject Card(SceneObject holder, SelectStartInfo info, string name, Texture icon, string title, string text, ShellIcons icons)
     {
-        var shade = ShadePanel(holder, name, Shade);
+        var shade = ShadePanel(holder, name, ShellStyle.Shade);
         var card = ShellWidgets.Card(shade, "Card", new Vector2(620, 460)).SceneObject;
-        Icon(card, "Icon", icon, Amber, UiAnchor.Top, new Vector2(0, 34), 96f);
+        Icon(card, "Icon", icon, ShellStyle.Amber, UiAnchor.Top, new Vector2(0, 34), 96f);
         Label(card, "Title", title, 40f, UiAnchor.Top, new Vector2(0, 140), new Vector2(560, 60), bold: true);
         var body = Label(card, "Text", text, 28f, UiAnchor.Top, new Vector2(0, 210), new Vector2(540, 120));
-        body.Color = DimText;
-        Button(card, "StartGame", "شروع", Amber, info.StartGame, UiAnchor.Bottom, new Vector2(0, -30), new Vector2(320, 86), icons.Play, 38f);
+        body.Color = ShellStyle.DimText;
+        Button(card, "StartGame", "شروع", ShellStyle.Amber, info.StartGame, UiAnchor.Bottom, new Vector2(0, -30), new Vector2(320, 86), icons.Play, 38f);
         return shade;
     }
 
@@ -45,12 +44,12 @@ public static class PromptsLayout
     {
         var holder = UiFactory.Group(canvas, "Startgameauto").SceneObject;
         var prompt = holder.AddBehaviour<Startgameauto>();
-        var shade = ShadePanel(holder, "PanelMain", Shade);
+        var shade = ShadePanel(holder, "PanelMain", ShellStyle.Shade);
         prompt.PanelMain = shade;
         var card = ShellWidgets.Card(shade, "Card", new Vector2(600, 400)).SceneObject;
-        Icon(card, "Star", icons.Star, Amber, UiAnchor.Top, new Vector2(0, 34), 96f);
+        Icon(card, "Star", icons.Star, ShellStyle.Amber, UiAnchor.Top, new Vector2(0, 34), 96f);
         Label(card, "Text", "از بازی لذت می‌برید؟ با امتیاز دادن به ما کمک کنید.", 32f, UiAnchor.Top, new Vector2(0, 150), new Vector2(540, 100));
-        Button(card, "YesRate", "امتیاز به بازی", Amber, prompt.YesRate, UiAnchor.Bottom, new Vector2(110, -30), new Vector2(260, 80), icons.Star);
-        Button(card, "Disable", "بعدا", InsetColor, prompt.Disable, UiAnchor.Bottom, new Vector2(-160, -30), new Vector2(180, 80));
+        Button(card, "YesRate", "امتیاز به بازی", ShellStyle.Amber, prompt.YesRate, UiAnchor.Bottom, new Vector2(110, -30), new Vector2(260, 80), icons.Star);
+        Button(card, "Disable", "بعدا", ShellStyle.Card, prompt.Disable, UiAnchor.Bottom, new Vector2(-160, -30), new Vector2(180, 80));
     }
 }

@@ -1,11 +1,11 @@
+using Ghaltan.Content;
 using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.UI;
-using Ghaltan.Scenes.Shell;
 using Ghaltan.Shell;
 using Animation = Ghaltan.Platform.Animation.Animation;
 
-namespace Ghaltan.Game.Tests.Overlay;
+namespace Ghaltan.Game.Tests.Shell.Leaves;
 
 public class LeavesLayoutTests
 {
@@ -19,7 +19,7 @@ public class LeavesLayoutTests
     {
         using var host = GameHost.Create();
         var scene = host.CreateEmptyScene();
-        var controller = LeavesLayout.Build(UiFactory.Canvas(scene).SceneObject);
+        var controller = LeavesLayout.Build(UiFactory.Canvas(scene).SceneObject, new ShellPictures());
         host.Step();
 
         var burst = controller.Transform.GetChild(0).SceneObject;

@@ -3,10 +3,9 @@ using Ghaltan.Content.Icons;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
-using Ghaltan.Shell;
-using static Ghaltan.Scenes.Shell.ShellWidgets;
+using static Ghaltan.Shell.ShellWidgets;
 
-namespace Ghaltan.Scenes.Shell;
+namespace Ghaltan.Shell;
 
 /// <summary>The panels opened from the menu: support, records, the shop with its notice, and the two name panels.</summary>
 public static class SidePanelsLayout
@@ -22,25 +21,25 @@ public static class SidePanelsLayout
 
     private static SceneObject BuildSupport(SceneObject canvas, UiManiger ui, ShellIcons icons)
     {
-        var shade = ShadePanel(canvas, "Panel_Support", Shade);
+        var shade = ShadePanel(canvas, "Panel_Support", ShellStyle.Shade);
         var card = Card(shade, "Support Card", new Vector2(560, 420)).SceneObject;
         Heading(card, "پشتیبانی");
         var note = Label(card, "Note", "سوال یا پیشنهادی دارید؟ با ما در تماس باشید.", 28f, UiAnchor.Top, new Vector2(0, 100), new Vector2(480, 50));
-        note.Color = DimText;
-        Button(card, "open_telegrame", "تلگرام", Blue, () => ui.Click_Item("open_telegrame"),
+        note.Color = ShellStyle.DimText;
+        CommandButton(card, ui, ShellCommands.OpenTelegram, "تلگرام", ShellStyle.Blue,
             UiAnchor.Top, new Vector2(0, 172), new Vector2(400, 76), icons.Telegram);
-        Button(card, "open_whatsup", "واتس‌اپ", Green, () => ui.Click_Item("open_whatsup"),
+        CommandButton(card, ui, ShellCommands.OpenWhatsApp, "واتس‌اپ", ShellStyle.Green,
             UiAnchor.Top, new Vector2(0, 264), new Vector2(400, 76), icons.Phone);
-        IconButton(card, "Exit_Support", icons.Close, InsetColor, () => ui.Click_Item("Exit_Support"), UiAnchor.TopLeft, new Vector2(18, 18), 60f);
+        CommandButton(card, ui, ShellCommands.CloseSupport, icons.Close, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(18, 18), 60f);
         return shade;
     }
 
     private static SceneObject BuildRecords(SceneObject canvas, UiManiger ui, ShellIcons icons)
     {
-        var shade = ShadePanel(canvas, "Panel_Rate", Shade);
+        var shade = ShadePanel(canvas, "Panel_Rate", ShellStyle.Shade);
         var card = Card(shade, "Records Card", new Vector2(760, 620)).SceneObject;
         Heading(card, "رکوردها");
-        Icon(card, "Trophy", icons.Trophy, Amber, UiAnchor.Top, new Vector2(0, 120), 120f);
+        Icon(card, "Trophy", icons.Trophy, ShellStyle.Amber, UiAnchor.Top, new Vector2(0, 120), 120f);
         var best = UiFactory.Text(card, "Best", "", 40f);
         best.Bold = true;
         best.Rect.Place(UiAnchor.Top, new Vector2(0, 260), new Vector2(600, 60));
@@ -48,9 +47,8 @@ public static class SidePanelsLayout
         var listRect = UiFactory.Group(card, "Leaderboard").Place(UiAnchor.Top, new Vector2(0, 340), new Vector2(680, 200));
         var list = listRect.SceneObject;
         var note = Label(list, "Note", "رتبه‌بندی کشوری", 30f, UiAnchor.Top, new Vector2(0, 0), new Vector2(600, 50));
-        note.Color = DimText;
-        IconButton(card, "Exit Recored to menue", icons.Back, InsetColor, () => ui.Click_Item("Exit Recored to menue"),
-            UiAnchor.TopLeft, new Vector2(20, 20), 64f);
+        note.Color = ShellStyle.DimText;
+        CommandButton(card, ui, ShellCommands.CloseRecords, icons.Back, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(20, 20), 64f);
         return shade;
     }
 
@@ -59,13 +57,13 @@ public static class SidePanelsLayout
         // The ball itself is on show above the bar: the panel keeps the pointer but lets the road be seen.
         var panel = ClearPanel(canvas, "Panel_Ball_Buy");
         Label(panel, "Title", "فروشگاه توپ", 52f, UiAnchor.Top, new Vector2(0, 30), new Vector2(600, 80), bold: true);
-        var bar = UiFactory.Image(panel, "Shop Bar", CardColor, CardRadius);
+        var bar = UiFactory.Image(panel, "Shop Bar", ShellStyle.Panel, ShellStyle.PanelRadius);
         bar.Rect.Place(UiAnchor.Bottom, new Vector2(0, -30), new Vector2(820, 130));
-        IconButton(bar.SceneObject, "NextBall", icons.BackLeft, Blue, ui.NextBall, UiAnchor.Left, new Vector2(24, 0), 86f);
-        IconButton(bar.SceneObject, "PreBall", icons.Back, Blue, ui.PreBall, UiAnchor.Right, new Vector2(-24, 0), 86f);
-        var buy = Button(bar.SceneObject, "BuyBall", "", Amber, ui.BuyBall, UiAnchor.Center, new Vector2(0, 0), new Vector2(300, 86), icons.Coin, 36f, ColorF.White);
-        ui.Buy_ball_Button = buy.SceneObject.Transform.GetChild(0).SceneObject.GetBehaviour<UiText>()!;
-        IconButton(panel, "Exit-buyball", icons.Back, InsetColor, () => ui.Click_Item("Exit-buyball"), UiAnchor.TopLeft, new Vector2(24, 24), 72f);
+        IconButton(bar.SceneObject, "NextBall", icons.BackLeft, ShellStyle.Blue, ui.NextBall, UiAnchor.Left, new Vector2(24, 0), 86f);
+        IconButton(bar.SceneObject, "PreBall", icons.Back, ShellStyle.Blue, ui.PreBall, UiAnchor.Right, new Vector2(-24, 0), 86f);
+        var buy = Button(bar.SceneObject, "BuyBall", "", ShellStyle.Amber, ui.BuyBall, UiAnchor.Center, new Vector2(0, 0), new Vector2(300, 86), icons.Coin, 36f, ColorF.White);
+        ui.Buy_ball_Button = buy.Label!;
+        CommandButton(panel, ui, ShellCommands.CloseShop, icons.Back, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(24, 24), 72f);
 
         CoinChip(panel, "Balance", icons.Coin, UiAnchor.TopRight, new Vector2(-24, 28), 220f).SceneObject.AddBehaviour<GetCoin>();
 
@@ -75,22 +73,22 @@ public static class SidePanelsLayout
 
     private static SceneObject BuildNoMoney(SceneObject shop, UiManiger ui, ShellIcons icons)
     {
-        var shade = ShadePanel(shop, "Panel_No_Many", Shade);
+        var shade = ShadePanel(shop, "Panel_No_Many", ShellStyle.Shade);
         var card = Card(shade, "Notice", new Vector2(520, 300)).SceneObject;
         Icon(card, "Coin", icons.Coin, ColorF.White, UiAnchor.Top, new Vector2(0, 30), 80f);
         Label(card, "Text", "سکه کافی نیست!", 40f, UiAnchor.Top, new Vector2(0, 120), new Vector2(460, 60), bold: true);
-        Button(card, "DisablePanel_No_Many", "بستن", Blue, ui.DisablePanel_No_Many, UiAnchor.Bottom, new Vector2(0, -24), new Vector2(260, 70));
+        Button(card, "DisablePanel_No_Many", "بستن", ShellStyle.Blue, ui.DisablePanel_No_Many, UiAnchor.Bottom, new Vector2(0, -24), new Vector2(260, 70));
         return shade;
     }
 
     private static SceneObject BuildNameEntry(SceneObject canvas, ShellIcons icons)
     {
-        var shade = ShadePanel(canvas, "Panel_InputName", Shade);
+        var shade = ShadePanel(canvas, "Panel_InputName", ShellStyle.Shade);
         var card = Card(shade, "Name Card", new Vector2(620, 400)).SceneObject;
         Heading(card, "ثبت نام");
         var field = UiFactory.InputField(card, "InputName", Platform.Text.PersianShaper.Shape("نام شما"), characterLimit: 25);
         field.Rect.Place(UiAnchor.Top, new Vector2(0, 130), new Vector2(500, 76));
-        IconButton(card, "Close", icons.Close, InsetColor, () => shade.SetActive(false), UiAnchor.TopLeft, new Vector2(18, 18), 60f);
+        IconButton(card, "Close", icons.Close, ShellStyle.Card, () => shade.SetActive(false), UiAnchor.TopLeft, new Vector2(18, 18), 60f);
         return shade;
     }
 
@@ -99,7 +97,7 @@ public static class SidePanelsLayout
         var card = Card(canvas, "Panel_TozInputName", new Vector2(560, 120), new Vector2(0, 250));
         card.SceneObject.SetActive(false);
         Label(card.SceneObject, "Text", "برای دیدن رتبه‌ات نام خود را ثبت کن", 28f, UiAnchor.Center, new Vector2(40, 0), new Vector2(440, 60));
-        IconButton(card.SceneObject, "Register", icons.Check, Amber, ui.Show_InputName, UiAnchor.Left, new Vector2(20, 0), 70f);
+        IconButton(card.SceneObject, "Register", icons.Check, ShellStyle.Amber, ui.Show_InputName, UiAnchor.Left, new Vector2(20, 0), 70f);
         return card.SceneObject;
     }
 }

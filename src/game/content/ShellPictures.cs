@@ -1,0 +1,43 @@
+using Ghaltan.Platform;
+using Ghaltan.Platform.Rendering;
+
+namespace Ghaltan.Content;
+
+/// <summary>
+/// The pictures the game scene's shell draws besides its icons: the falling leaves and the rolling ball
+/// of the loading overlay's busy sign. Made off the main thread while the scene loads, as the icons are,
+/// and handed to the layouts that show them.
+/// </summary>
+public sealed class ShellPictures : IDisposable
+{
+    /// <summary>Pixels across the rolling ball.</summary>
+    public const int BallSize = 128;
+
+    private readonly Texture[] _leaves;
+
+    /// <summary>Draws every picture before returning.</summary>
+    public ShellPictures()
+    {
+        _leaves =
+        [
+            LeafArt.Draw("leaf maple amber", lobed: true, ColorF.FromHex("#F8CF5A"), ColorF.FromHex("#E8772E")),
+            LeafArt.Draw("leaf maple red", lobed: true, ColorF.FromHex("#F29A3A"), ColorF.FromHex("#C23E2A")),
+            LeafArt.Draw("leaf beech gold", lobed: false, ColorF.FromHex("#F4D56E"), ColorF.FromHex("#D98C2B")),
+            LeafArt.Draw("leaf beech rust", lobed: false, ColorF.FromHex("#EBA34C"), ColorF.FromHex("#A34A26")),
+        ];
+        RollingBall = RollingBallArt.Draw("busy ball", BallSize);
+    }
+
+    /// <summary>The leaves: maple amber, maple red, beech gold, beech rust.</summary>
+    public IReadOnlyList<Texture> Leaves => _leaves;
+
+    /// <summary>The game's gold ball, which rolls inside the busy sign's ring.</summary>
+    public Texture RollingBall { get; }
+
+    /// <summary>Frees the pictures' GPU copies.</summary>
+    public void Dispose()
+    {
+        foreach (var leaf in _leaves) leaf.Dispose();
+        RollingBall.Dispose();
+    }
+}
