@@ -8,7 +8,7 @@ namespace Ghaltan.Content;
 /// The ball skins of the shop, painted by code on the sphere's longitude-latitude map: each pixel's
 /// direction on the sphere decides its colour, so the patterns wrap round the ball without seams.
 /// </summary>
-public sealed class BallSkins
+public sealed class BallSkins : IDisposable
 {
     /// <summary>One skin: the name its preferences use, its price, its look.</summary>
     public readonly record struct Skin(string Name, int Price, Material Material);
@@ -28,6 +28,12 @@ public sealed class BallSkins
 
     /// <summary>The skins in shop order; the first is every player's from the start.</summary>
     public Skin[] Skins { get; }
+
+    /// <summary>Releases the skins' textures on the graphics device.</summary>
+    public void Dispose()
+    {
+        foreach (var skin in Skins) skin.Material.MainTexture?.Dispose();
+    }
 
     private static Material Make(string name, Func<Vector3, ColorF> paint)
     {

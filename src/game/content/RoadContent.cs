@@ -8,7 +8,7 @@ namespace Ghaltan.Content;
 /// The meshes, textures and materials of the road and what stands on it, made by code once when the game
 /// scene loads and shared by every piece that uses them. The road gives the measures they are made to.
 /// </summary>
-public sealed class RoadContent
+public sealed class RoadContent : IDisposable
 {
     public static readonly ColorF Asphalt = ColorF.FromHex("#3B3F46");
     public static readonly ColorF LaneMark = ColorF.FromHex("#F4F1E6");
@@ -90,6 +90,15 @@ public sealed class RoadContent
     /// centre line, red and white kerbs at the edges, and a grass verge each side, coloured per vertex so
     /// the whole piece is one draw with one material.
     /// </summary>
+    /// <summary>Releases the meshes' and textures' copies on the graphics device.</summary>
+    public void Dispose()
+    {
+        foreach (var mesh in RunMeshes) mesh.Dispose();
+        foreach (var mesh in JunctionMeshes) mesh.Dispose();
+        foreach (var mesh in new[] { ObstacleMesh, TreeMesh, HouseMesh, BallMesh, ShadowMesh, SignMesh }) mesh.Dispose();
+        foreach (var material in new[] { Road, Scenery, Obstacle, Ball, Shadow, Warning }) material.MainTexture?.Dispose();
+    }
+
     private static Mesh BuildTile(RoadMeshSizes sizes, float length, bool dashed)
     {
         var b = new MeshBuilder();

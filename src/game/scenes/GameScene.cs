@@ -59,6 +59,11 @@ public sealed class GameScene : SceneDefinition
 
     public override IEnumerable<float> Build(Scene scene)
     {
+        // What this load made goes with the scene; the next load makes its own.
+        scene.DisposeWithScene(_content);
+        scene.DisposeWithScene(_icons);
+        scene.DisposeWithScene(_pictures);
+        scene.DisposeWithScene(_skins);
         SetSky(scene);
         var camera = MakeCamera(scene);
         yield return 0.1f;

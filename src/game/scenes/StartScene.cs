@@ -61,6 +61,7 @@ public sealed class StartScene : SceneDefinition
 
     public override IEnumerable<float> Build(Scene scene)
     {
+        scene.DisposeWithScene(_pictures);
         scene.Rendering.Settings.SkyColor = Navy;
         scene.CreateObject("Main Camera").AddBehaviour<Camera>();
         var canvas = UiFactory.Canvas(scene).SceneObject;

@@ -14,6 +14,7 @@ public sealed class Scene : IDisposable
     private readonly List<SceneObject> _roots = new();
     private readonly TypedSlots _slots = new();
     private readonly List<IFixedStepSystem> _fixedStepSystems = new();
+    private readonly List<IDisposable> _resources = new();
     private long _creationCounter;
 
     public Scene(string name, GameClock clock, RandomSource random, int buildIndex = -1, ServiceRegistry? services = null)
@@ -63,6 +64,12 @@ public sealed class Scene : IDisposable
         if (slot is IFixedStepSystem stepped) _fixedStepSystems.Add(stepped);
         return slot;
     }
+
+    /// <summary>
+    /// Disposes <paramref name="resource"/> when the scene goes, after its objects are destroyed: how content
+    /// made for one load of a scene (meshes, textures) is released with it rather than kept for the process.
+    /// </summary>
+    public void DisposeWithScene(IDisposable resource) => _resources.Add(resource);
 
     /// <summary>The scene's instance of <typeparamref name="T"/> if one was made, else null.</summary>
     public T? FindSlot<T>() where T : class => _slots.Get<T>();
@@ -159,6 +166,8 @@ public sealed class Scene : IDisposable
     public void Dispose()
     {
         Unload();
+        for (int i = _resources.Count - 1; i >= 0; i--) _resources[i].Dispose();
+        _resources.Clear();
         _fixedStepSystems.Clear();
         _slots.DisposeAll();
     }
