@@ -1,5 +1,5 @@
 using System.Numerics;
-using Ghaltan.Game.Tests.Ride;
+using Ghaltan.Game.Tests.Scenes;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;

@@ -5,7 +5,7 @@ using Ghaltan.Run;
 using Ghaltan.Scenes.Road;
 using Ghaltan.Platform.Input;
 
-namespace Ghaltan.Game.Tests.Ride;
+namespace Ghaltan.Game.Tests.Scenes;
 
 /// <summary>Checks a ride after every frame and notes the first faults it sees.</summary>
 internal sealed class RideWatch

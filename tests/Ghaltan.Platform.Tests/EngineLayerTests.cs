@@ -1,6 +1,6 @@
 using Ghaltan.Platform.Kernel;
 
-namespace Ghaltan.Platform.Tests.Architecture;
+namespace Ghaltan.Platform.Tests;
 
 /// <summary>
 /// The engine is built in floors, and a namespace may use only its own floor and those below it:

@@ -3,7 +3,7 @@ using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 
-namespace Ghaltan.Platform.Tests.Hosting;
+namespace Ghaltan.Platform.Tests.Kernel;
 
 public class SceneLoadingTests
 {

@@ -1,7 +1,7 @@
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
 
-namespace Ghaltan.Platform.Tests.Timing;
+namespace Ghaltan.Platform.Tests.Scenes;
 
 public class SchedulerTests
 {

@@ -1,7 +1,7 @@
-using Ghaltan.Platform.Tests.Architecture.Sample.Lower;
-using Ghaltan.Platform.Tests.Architecture.Sample.Upper;
+using Ghaltan.Platform.Tests.Sample.Lower;
+using Ghaltan.Platform.Tests.Sample.Upper;
 
-namespace Ghaltan.Platform.Tests.Architecture
+namespace Ghaltan.Platform.Tests
 {
     /// <summary>The reader the layer rules stand on finds a use that only a method body makes.</summary>
     public class NamespaceGraphTests
@@ -30,7 +30,7 @@ namespace Ghaltan.Platform.Tests.Architecture
 }
 
 // Two namespaces that reach each other only from inside method bodies: one by a local, one in a lambda.
-namespace Ghaltan.Platform.Tests.Architecture.Sample.Lower
+namespace Ghaltan.Platform.Tests.Sample.Lower
 {
     internal sealed class Floorboard
     {
@@ -42,7 +42,7 @@ namespace Ghaltan.Platform.Tests.Architecture.Sample.Lower
     }
 }
 
-namespace Ghaltan.Platform.Tests.Architecture.Sample.Upper
+namespace Ghaltan.Platform.Tests.Sample.Upper
 {
     internal sealed class Ceiling
     {

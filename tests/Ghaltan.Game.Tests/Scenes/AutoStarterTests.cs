@@ -3,7 +3,7 @@ using Ghaltan.Platform.Launch;
 using Ghaltan.Run;
 using Ghaltan.Scenes;
 
-namespace Ghaltan.Game.Tests.Ride;
+namespace Ghaltan.Game.Tests.Scenes;
 
 public class AutoStarterTests
 {

@@ -4,7 +4,7 @@ using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Tests.Persistence;
 
-namespace Ghaltan.Platform.Tests.Hosting;
+namespace Ghaltan.Platform.Tests.Persistence;
 
 public class EnginePreferenceTests
 {

@@ -6,7 +6,7 @@ using Ghaltan.Scenes;
 using Ghaltan.Scenes.Road;
 using Ghaltan.Platform.Launch;
 
-namespace Ghaltan.Game.Tests.Ride;
+namespace Ghaltan.Game.Tests.Scenes;
 
 public class AutoplayTests
 {

@@ -1,6 +1,6 @@
 using Ghaltan.Platform.Launch;
 
-namespace Ghaltan.Platform.Tests.Hosting;
+namespace Ghaltan.Platform.Tests.Launch;
 
 public class CommandLineTests
 {

@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace Ghaltan.Platform.Tests.Architecture;
+namespace Ghaltan.Platform.Tests;
 
 /// <summary>
 /// Which namespaces each namespace of a compiled assembly uses: read from its types' bases, interfaces,

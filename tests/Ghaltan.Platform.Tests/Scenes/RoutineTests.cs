@@ -1,7 +1,7 @@
 using System.Collections;
 using Ghaltan.Platform.Timing;
 
-namespace Ghaltan.Platform.Tests.Timing;
+namespace Ghaltan.Platform.Tests.Scenes;
 
 public class RoutineTests
 {

@@ -6,7 +6,7 @@ using Ghaltan.Scenes;
 using Ghaltan.Scenes.Road;
 using Ghaltan.Platform.Persistence;
 
-namespace Ghaltan.Game.Tests.Ride;
+namespace Ghaltan.Game.Tests.Scenes;
 
 /// <summary>The real game scene on the headless host: the generated road, the ball, the controls, the shell.</summary>
 internal sealed class RideFixture : IDisposable
