@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 

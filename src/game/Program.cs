@@ -1,5 +1,4 @@
 using Ghaltan.Device;
-using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Scenes;
 using Ghaltan.Settings;

@@ -1,4 +1,3 @@
-using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 

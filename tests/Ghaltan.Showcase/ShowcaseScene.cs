@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 

@@ -4,7 +4,6 @@ using System.Text;
 using Ghaltan.Platform.Device;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Text;
 using Ghaltan.Settings;

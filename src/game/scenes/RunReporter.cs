@@ -1,8 +1,6 @@
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
 using Ghaltan.Shell;
-using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 
 namespace Ghaltan.Scenes;
 

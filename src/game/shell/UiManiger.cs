@@ -2,7 +2,6 @@ using Ghaltan.Device;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 using Ghaltan.Run;

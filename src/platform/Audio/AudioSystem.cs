@@ -1,6 +1,5 @@
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 
 namespace Ghaltan.Platform.Audio;
 

@@ -1,6 +1,5 @@
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 using XnaMicrophone = Microsoft.Xna.Framework.Audio.Microphone;
 
 namespace Ghaltan.Platform.Audio;

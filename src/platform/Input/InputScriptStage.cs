@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 
 namespace Ghaltan.Platform.Input;

@@ -1,5 +1,4 @@
 using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Ghaltan.Platform.Rendering;

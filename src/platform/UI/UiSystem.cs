@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Text;
 using Ghaltan.Platform.Input;

@@ -1,6 +1,5 @@
 using Ghaltan.Platform.Device;
 using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 
 namespace Ghaltan.Platform.UI;
 

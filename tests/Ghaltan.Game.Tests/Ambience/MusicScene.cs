@@ -1,7 +1,6 @@
 using Ghaltan.Ambience;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 
 namespace Ghaltan.Game.Tests.Ambience;

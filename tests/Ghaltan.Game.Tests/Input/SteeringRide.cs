@@ -1,7 +1,6 @@
 using Ghaltan.Game.Tests.Run;
 using Ghaltan.Input;
 using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Scenes;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Ghaltan.Ambience;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Scenes;

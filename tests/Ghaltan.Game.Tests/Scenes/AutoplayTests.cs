@@ -4,7 +4,6 @@ using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Run;
 using Ghaltan.Scenes;
 using Ghaltan.Scenes.Road;
-using Ghaltan.Platform.Launch;
 
 namespace Ghaltan.Game.Tests.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Rendering;

@@ -1,5 +1,4 @@
 using Ghaltan.Platform.Diagnostics;
-using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Text;
 

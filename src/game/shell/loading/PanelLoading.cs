@@ -1,5 +1,4 @@
 using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 

@@ -1,6 +1,4 @@
 using Ghaltan.Content;
-using Ghaltan.Platform.Kernel;
-using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
 using Animation = Ghaltan.Platform.Animation.Animation;
