@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using Ghaltan.Synth.Composition;
 using Ghaltan.Synth.Dsp;
 
 namespace Ghaltan.Synth.Instruments;

@@ -1,4 +1,3 @@
-using Ghaltan.Synth.Composition;
 
 namespace Ghaltan.Synth.Instruments;
 

@@ -1,4 +1,4 @@
-namespace Ghaltan.Synth.Composition;
+namespace Ghaltan.Synth;
 
 /// <summary>One note or drum hit of an arrangement, in samples.</summary>
 public struct Note

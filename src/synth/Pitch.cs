@@ -1,4 +1,4 @@
-namespace Ghaltan.Synth.Composition;
+namespace Ghaltan.Synth;
 
 /// <summary>Note numbers (MIDI, A4 = 69, fractions for quarter tones) to hertz and back.</summary>
 public static class Pitch
