@@ -45,8 +45,7 @@ public static class Tools_projects
     public static string publisher_key_Othergame => Settings.StorePublisherId;
 
     /// <summary>The engine whose services these calls use: the one running on this thread.</summary>
-    private static Engine RunningEngine =>
-        Engine.Current ?? throw new InvalidOperationException("Tools_projects is used outside a running engine.");
+    private static Engine RunningEngine => Engine.Running;
 
     private static DeviceServices Device => RunningEngine.Services.Require<DeviceServices>();
 

@@ -100,7 +100,7 @@ public sealed partial class UiManiger : Behaviour
     public float lastzoomcammera;
     public SceneObject Panel_No_Many = null!;
 
-    private static Platform.Persistence.PreferenceStore Store => Engine.Current!.Preferences;
+    private static Platform.Persistence.PreferenceStore Store => Engine.Running.Preferences;
 
     /// <summary>The stored player name, "null" when none is registered.</summary>
     public static string Get_NameUser() => Store.GetString(NameUserKey, NoName);

@@ -10,6 +10,6 @@ public static class Vibration
     public static void Vibrate(int milliseconds)
     {
         if (!UiManiger.Get_Vib_Statuse()) return;
-        Engine.Current?.Input.Vibrate(milliseconds);
+        Engine.Running.Input.Vibrate(milliseconds);
     }
 }

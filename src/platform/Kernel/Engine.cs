@@ -43,6 +43,9 @@ public sealed class Engine : IDisposable
     /// </summary>
     public static Engine? Current => _current;
 
+    /// <summary>The engine at work on this thread, or a clear error where none is.</summary>
+    public static Engine Running => _current ?? throw new InvalidOperationException("No engine is at work on this thread.");
+
     public GameClock Clock { get; }
 
     public RandomSource Random { get; }

@@ -17,30 +17,9 @@ public static class GameLauncher
     /// <returns>The process exit code.</returns>
     public static int Run(string[] args, GameIdentity game)
     {
-        CommandLineOptions options;
-        try
-        {
-            options = CommandLineOptions.Parse(args, game.Flags);
-        }
-        catch (CommandLineException e)
-        {
-            if (!e.IsHelp) Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(CommandLineOptions.Usage(game.ProgramName, game.Flags));
-            return e.IsHelp ? 0 : 2;
-        }
-
+        if (!TryParse(args, game, out var options, out int exitCode)) return exitCode;
         if (options.InputScript != null && !InputScriptReadable(options.InputScript)) return 2;
-
-        DataFolder data;
-        try
-        {
-            data = DataFolder.Create(options.DataFolder, game.FolderName, game.ProgramName);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"The data folder cannot be used: {e.Message}");
-            return 3;
-        }
+        if (!TryOpenDataFolder(options, game, out var data)) return 3;
 
         var logger = new Logger();
         logger.AddSink(new ConsoleLogSink());
@@ -50,7 +29,20 @@ public static class GameLauncher
         Log.Info($"Data folder: {data.Root}");
 
         var report = new RunReport();
-        using var engine = new Engine(logger, options.Seed);
+        using var engine = CreateEngine(game, options, data, logger, report);
+        bool ran = true;
+        if (options.Headless) HeadlessRunner.Run(engine, options, report);
+        else ran = DesktopWindow.Run(engine, options, report, game.Title);
+
+        engine.Dispose();
+        if (options.ReportFile != null) report.Write(options.ReportFile, logger.ErrorCount);
+        return ran ? 0 : 4;
+    }
+
+    /// <summary>The engine with the desktop's services, the game's own, and the game's first scene loading.</summary>
+    private static Engine CreateEngine(GameIdentity game, CommandLineOptions options, DataFolder data, Logger logger, RunReport report)
+    {
+        var engine = new Engine(logger, options.Seed);
         PreferenceStore.Open(data.PreferencesFile).Install(engine);
         new InputState().Install(engine);
         engine.Services.Register<ILinkOpener>(new LinkOpener());
@@ -61,14 +53,41 @@ public static class GameLauncher
         game.InstallServices?.Invoke(engine);
         game.RegisterScenes(engine);
         engine.Scenes.LoadSceneAsync(game.FirstScene);
+        return engine;
+    }
 
-        bool ran = true;
-        if (options.Headless) HeadlessRunner.Run(engine, options, report);
-        else ran = DesktopWindow.Run(engine, options, report, game.Title);
+    /// <summary>Reads the command line; a mistake or --help prints the usage and gives the exit code.</summary>
+    private static bool TryParse(string[] args, GameIdentity game, out CommandLineOptions options, out int exitCode)
+    {
+        try
+        {
+            options = CommandLineOptions.Parse(args, game.Flags);
+            exitCode = 0;
+            return true;
+        }
+        catch (CommandLineException e)
+        {
+            if (!e.IsHelp) Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(CommandLineOptions.Usage(game.ProgramName, game.Flags));
+            options = CommandLineOptions.None;
+            exitCode = e.IsHelp ? 0 : 2;
+            return false;
+        }
+    }
 
-        engine.Dispose();
-        if (options.ReportFile != null) report.Write(options.ReportFile, logger.ErrorCount);
-        return ran ? 0 : 4;
+    private static bool TryOpenDataFolder(CommandLineOptions options, GameIdentity game, out DataFolder data)
+    {
+        try
+        {
+            data = DataFolder.Create(options.DataFolder, game.FolderName, game.ProgramName);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"The data folder cannot be used: {e.Message}");
+            data = null!;
+            return false;
+        }
     }
 
     /// <summary>The UI measures with the real fonts in the window and headless alike, so layouts agree.</summary>
