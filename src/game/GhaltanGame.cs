@@ -2,6 +2,8 @@ using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Device;
+using Ghaltan.Platform.Persistence;
+using Ghaltan.Records;
 using Ghaltan.Scenes;
 using Ghaltan.Settings;
 
@@ -28,12 +30,16 @@ public static class GhaltanGame
         InstallServices = engine => Install(engine, settings),
     };
 
-    /// <summary>Adds what the game needs to an engine: its tap keys and its services. Hosts in tests call it too.</summary>
+    /// <summary>
+    /// Adds what the game needs to an engine: its tap keys and its services, the record server's connection
+    /// among them (the engine disposes it, and the game's own server with it). Hosts in tests call it too.
+    /// </summary>
     public static void Install(Engine engine, BuildSettings settings)
     {
         engine.Input.TapKeys = TapKeys;
         DeviceServices.Install(engine, settings);
         PlayedRuns.Install(engine);
+        engine.Services.Register(RecordServerConnection.FromSettings(settings, engine.Services.Get<DataFolder>(), engine.Logger));
     }
 
     /// <summary>The command line of the game from <paramref name="args"/>, with the game's flags known.</summary>

@@ -46,8 +46,14 @@ public sealed class BuildSettings
     /// <summary>The package-style id of the game, as the store knows it.</summary>
     public string PackageName => _values[SettingKeys.PackageName];
 
-    /// <summary>The record server's http(s) address, without a trailing '/'.</summary>
+    /// <summary>The value of <see cref="RecordServerHost"/> that has the game host its own record server on loopback.</summary>
+    public const string EmbeddedRecordServer = "embedded";
+
+    /// <summary>The record server's http(s) address, without a trailing '/', or <see cref="EmbeddedRecordServer"/>.</summary>
     public string RecordServerHost => _values[SettingKeys.RecordServerHost];
+
+    /// <summary>True when the game hosts its own record server rather than talking to a shared one.</summary>
+    public bool HostsOwnRecordServer => RecordServerHost == EmbeddedRecordServer;
 
     /// <summary>The fixed "namevalue" text every record form carries.</summary>
     public string RecordFormNameValue => _values[SettingKeys.RecordFormNameValue];
@@ -159,7 +165,7 @@ public sealed class BuildSettings
     }
 
     private static string Normalise(string key, string value) =>
-        key is SettingKeys.RecordServerHost or SettingKeys.StoreWebHost or SettingKeys.RecordServerListen
+        (key is SettingKeys.RecordServerHost && value != EmbeddedRecordServer) || key is SettingKeys.StoreWebHost or SettingKeys.RecordServerListen
             ? SettingRules.NormaliseHost(value) : value;
 
     // Checked when the file was loaded, so the parse cannot fail here.

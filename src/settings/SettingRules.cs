@@ -10,7 +10,8 @@ internal static partial class SettingRules
     [
         (SettingKeys.ProductName, "a non-empty text", IsNonEmptyText),
         (SettingKeys.PackageName, "a package name such as ir.ghaltan.game: two or more parts joined by '.', each of ASCII letters, digits and '_' starting with a letter", PackageNamePattern().IsMatch),
-        (SettingKeys.RecordServerHost, "an absolute http or https address with no path, query or fragment, such as http://127.0.0.1:5080", v => IsHost(v, httpsOnly: false)),
+        (SettingKeys.RecordServerHost, "\"embedded\" (the game hosts its own record server) or an absolute http or https address with no path, query or fragment, such as http://127.0.0.1:5080",
+            v => v == BuildSettings.EmbeddedRecordServer || IsHost(v, httpsOnly: false)),
         (SettingKeys.RecordFormNameValue, "10 lowercase ASCII letters and digits", NameValuePattern().IsMatch),
         (SettingKeys.RecordDigitCodeTable, "ten distinct codes of three lowercase ASCII letters separated by single spaces, the codes of the digits 0 to 9 in order", IsDigitCodeTable),
         (SettingKeys.ProtectedPreferencesKey, "32 printable ASCII characters", v => IsPrintableAscii(v, 32)),

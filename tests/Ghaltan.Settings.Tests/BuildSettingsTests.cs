@@ -11,7 +11,8 @@ public class BuildSettingsTests
 
         Assert.Equal("غلتان", settings.ProductName);
         Assert.Equal("ir.ghaltan.game", settings.PackageName);
-        Assert.Equal("http://127.0.0.1:5080", settings.RecordServerHost);
+        Assert.Equal("embedded", settings.RecordServerHost);
+        Assert.True(settings.HostsOwnRecordServer);
         Assert.Equal("https://cafebazaar.ir", settings.StoreWebHost);
         Assert.Equal(32, settings.ProtectedPreferencesKey.Length);
         Assert.Equal(16, settings.ProtectedPreferencesIv.Length);
@@ -32,6 +33,7 @@ public class BuildSettingsTests
         var settings = BuildSettings.Load(BuildSettings.DefaultFilePath, name => environment.GetValueOrDefault(name));
 
         Assert.Equal("https://records.example.org", settings.RecordServerHost);
+        Assert.False(settings.HostsOwnRecordServer);
         Assert.Equal("ghaltan_support", settings.SupportTelegramAccount);
     }
 
@@ -85,8 +87,9 @@ public class BuildSettingsTests
         { "protected_preferences_iv", "0123456789abcdef0", "16 printable ASCII characters" },
         { "package_name", "ghaltan", "a package name" },
         { "package_name", "ir.ghaltan.game\n", "a package name" },
-        { "record_server_host", "ftp://127.0.0.1", "an absolute http or https address" },
-        { "record_server_host", "http://127.0.0.1:5080/Tavorin", "an absolute http or https address" },
+        { "record_server_host", "ftp://127.0.0.1", "\"embedded\" (the game hosts its own record server) or an absolute http" },
+        { "record_server_host", "http://127.0.0.1:5080/Tavorin", "\"embedded\" (the game hosts its own record server) or an absolute http" },
+        { "record_server_host", "Embedded", "\"embedded\" (the game hosts its own record server) or an absolute http" },
         { "store_web_host", "http://cafebazaar.ir", "an absolute https address" },
         { "record_form_namevalue", "ABCDEFGHIJ", "10 lowercase ASCII letters and digits" },
         { "record_digit_code_table", "abc abd abe abf abg abh abi abj abk abc", "ten distinct codes" },

@@ -99,6 +99,7 @@ public sealed class GameScene : SceneDefinition
         var settings = scene.CreateObject("RefreshSetting").AddBehaviour<RefreshSetting>();
         settings.Ahang = music;
         settings.Car_Matrial = new Material("car", ColorF.White);
+        scene.CreateObject("Record Server").AddBehaviour<Ghaltan.Records.RecordServerStarter>();
         var reporter = scene.CreateObject("Run Reporter").AddBehaviour<RunReporter>();
         reporter.Shell = shell;
         reporter.Manager = manager;

@@ -43,6 +43,7 @@ public static class GameLauncher
     private static Engine CreateEngine(GameIdentity game, CommandLineOptions options, DataFolder data, Logger logger, RunReport report)
     {
         var engine = new Engine(logger, options.Seed);
+        engine.Services.Register(data);
         PreferenceStore.Open(data.PreferencesFile).Install(engine);
         new InputState().Install(engine);
         engine.Services.Register<ILinkOpener>(new LinkOpener());
