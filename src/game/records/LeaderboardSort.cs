@@ -8,21 +8,18 @@ public static class LeaderboardSort
 {
     public static string[] Sorted(IReadOnlyList<string> items)
     {
+        // One 64-bit key per item, the score's distance below the highest 32-bit score on top and the item's
+        // place in the file below it, so plain ascending order is highest first, ties in file order.
         int count = items.Count;
-        var scores = new int[count];
-        var order = new int[count];
+        var keys = new ulong[count];
         for (int i = 0; i < count; i++)
         {
-            scores[i] = LeaderboardText.Score(items[i]);
-            order[i] = i;
+            ulong below = (ulong)((long)int.MaxValue - LeaderboardText.Score(items[i]));
+            keys[i] = (below << 32) | (uint)i;
         }
-        Array.Sort(order, (a, b) =>
-        {
-            int byScore = scores[b].CompareTo(scores[a]);
-            return byScore != 0 ? byScore : a.CompareTo(b);
-        });
+        Array.Sort(keys);
         var sorted = new string[count];
-        for (int i = 0; i < count; i++) sorted[i] = items[order[i]];
+        for (int i = 0; i < count; i++) sorted[i] = items[(int)(uint)keys[i]];
         return sorted;
     }
 }

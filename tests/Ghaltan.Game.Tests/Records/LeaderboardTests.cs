@@ -14,6 +14,7 @@ public class LeaderboardTests
         { "an item without a score sorts as 0", "lonely&ia&d2&i", ["a&d2", "lonely"] },
         { "a score past 32 bits sorts as 0", "big&d99999999999&ia&d1&i", ["a&d1", "big&d99999999999"] },
         { "scores far below zero keep their place", "m&d-60&in&d-500&io&d-50&i", ["o&d-50", "m&d-60", "n&d-500"] },
+        { "the whole 32-bit range", "lo&d-2147483648&ihi&d2147483647&izero&d0&i", ["hi&d2147483647", "zero&d0", "lo&d-2147483648"] },
         { "two separators in a row give an empty item", "a&d1&i&i", ["a&d1", ""] },
         { "only the text between the first two field separators is the score", "a&d3&dextra&ib&d4&i", ["b&d4", "a&d3&dextra"] },
         { "an empty text is an empty list", "", [] },
