@@ -4,8 +4,8 @@ using Ghaltan.Platform.Rendering;
 namespace Ghaltan.Content;
 
 /// <summary>
-/// The pictures the game scene's shell draws besides its icons: the falling leaves and the rolling ball
-/// of the loading overlay's busy sign. Made off the main thread while the scene loads, as the icons are,
+/// The pictures the game scene's shell draws besides its icons: the falling leaves, the rolling ball
+/// of the loading overlay's busy sign and the leaderboard's row backgrounds. Made off the main thread while the scene loads, as the icons are,
 /// and handed to the layouts that show them.
 /// </summary>
 public sealed class ShellPictures : IDisposable
@@ -26,6 +26,11 @@ public sealed class ShellPictures : IDisposable
             LeafArt.Draw("leaf beech rust", lobed: false, ColorF.FromHex("#EBA34C"), ColorF.FromHex("#A34A26")),
         ];
         RollingBall = RollingBallArt.Draw("busy ball", BallSize);
+        RowGold = LeaderboardRowArt.Gold();
+        RowSilver = LeaderboardRowArt.Silver();
+        RowBronze = LeaderboardRowArt.Bronze();
+        RowEven = LeaderboardRowArt.Even();
+        RowOdd = LeaderboardRowArt.Odd();
     }
 
     /// <summary>The leaves: maple amber, maple red, beech gold, beech rust.</summary>
@@ -34,10 +39,17 @@ public sealed class ShellPictures : IDisposable
     /// <summary>The game's gold ball, which rolls inside the busy sign's ring.</summary>
     public Texture RollingBall { get; }
 
+    /// <summary>The leaderboard's rows: the first three places, then the two shades that alternate.</summary>
+    public Texture RowGold { get; }
+    public Texture RowSilver { get; }
+    public Texture RowBronze { get; }
+    public Texture RowEven { get; }
+    public Texture RowOdd { get; }
+
     /// <summary>Frees the pictures' GPU copies.</summary>
     public void Dispose()
     {
         foreach (var leaf in _leaves) leaf.Dispose();
-        RollingBall.Dispose();
+        foreach (var picture in new[] { RollingBall, RowGold, RowSilver, RowBronze, RowEven, RowOdd }) picture.Dispose();
     }
 }

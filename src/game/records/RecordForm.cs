@@ -49,11 +49,15 @@ public static class RecordForm
     }
 
     /// <summary>The fields of one request in the form's order; a name check carries only "a" and "n".</summary>
-    public static List<KeyValuePair<string, string>> Fields(string action, string name, float score, BuildSettings settings, string token)
+    public static List<KeyValuePair<string, string>> Fields(string action, string name, float score, BuildSettings settings, string token) =>
+        Fields(action, name, ScoreText(score), settings, token);
+
+    /// <summary>The fields of one request, the score given as its decimal text.</summary>
+    public static List<KeyValuePair<string, string>> Fields(string action, string name, string scoreText, BuildSettings settings, string token)
     {
         var fields = new List<KeyValuePair<string, string>> { new("a", action), new("n", name) };
         if (action == CheckName) return fields;
-        fields.Add(new("key", CodeDigits(ScoreText(score), settings.RecordDigitCodes)));
+        fields.Add(new("key", CodeDigits(scoreText, settings.RecordDigitCodes)));
         fields.Add(new("namevalue", settings.RecordFormNameValue));
         fields.Add(new("valuerate", RandomText(5)));
         fields.Add(new("token", token));

@@ -34,6 +34,7 @@ public sealed class RecordServerConnection : IDisposable
     private readonly CancellationTokenSource _closing = new();
     private readonly EmbeddedRecordServer? _ownServer;
     private int _disposed;
+    private int _inFlight;
 
     private RecordServerConnection(Func<CancellationToken, Task<Uri?>> address, EmbeddedRecordServer? ownServer = null)
     {
@@ -75,6 +76,9 @@ public sealed class RecordServerConnection : IDisposable
     /// <summary>Starts the game's own server on a worker thread now, if there is one and it has not started.</summary>
     public void StartInBackground() => _ownServer?.StartAsync();
 
+    /// <summary>Transfers started and not yet ended.</summary>
+    public int InFlight => Volatile.Read(ref _inFlight);
+
     /// <summary>The engine's connection.</summary>
     public static RecordServerConnection Of(Engine engine) => engine.Services.Require<RecordServerConnection>();
 
@@ -100,7 +104,17 @@ public sealed class RecordServerConnection : IDisposable
         _closing.Dispose();
     }
 
-    private Task<RecordTransfer> SendAsync(string path, Func<HttpRequestMessage> make) => Task.Run(async () =>
+    private Task<RecordTransfer> SendAsync(string path, Func<HttpRequestMessage> make)
+    {
+        Interlocked.Increment(ref _inFlight);
+        return Task.Run(async () =>
+        {
+            try { return await SendNowAsync(path, make); }
+            finally { Interlocked.Decrement(ref _inFlight); }
+        });
+    }
+
+    private async Task<RecordTransfer> SendNowAsync(string path, Func<HttpRequestMessage> make)
     {
         Uri? host;
         try { host = await _address(_closing.Token); }
@@ -109,7 +123,7 @@ public sealed class RecordServerConnection : IDisposable
         using var request = make();
         request.RequestUri = new Uri(host, path);
         return await TransferAsync(request);
-    });
+    }
 
     private async Task<RecordTransfer> TransferAsync(HttpRequestMessage request)
     {

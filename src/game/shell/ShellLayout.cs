@@ -22,6 +22,8 @@ public static class ShellLayout
 
     public static UiManiger Build(Scene scene, GameManiger manager, ShellIcons icons, ShellPictures pictures, ShellSounds sounds)
     {
+        // The records' channel, downloader and leaderboard come first: the panels below find them as they open.
+        Records.RecordsLayout.BuildServices(scene);
         var canvas = UiFactory.Canvas(scene, "Shell Canvas", sortOrder: 1).SceneObject;
         var shellObject = scene.CreateObject("UiManiger");
         var ui = shellObject.AddBehaviour<UiManiger>();
@@ -39,7 +41,7 @@ public static class ShellLayout
 
         ui.Panel_Menu = MenuLayout.Build(canvas, ui, icons);
         ui.Panel_Settings = SettingsLayout.Build(canvas, ui, icons);
-        SidePanelsLayout.Build(canvas, ui, icons);
+        SidePanelsLayout.Build(canvas, ui, icons, pictures);
         PromptsLayout.Build(canvas, icons);
         // The leaves fall over the menus; the loading overlay, last, lies over everything.
         LeavesLayout.Build(canvas, pictures);

@@ -125,6 +125,8 @@ public class CommandTableTests
             "open_telegrame", "open_whatsup", "Exit_Support", "Exit Recored to menue",
             "NextBall", "PreBall", "BuyBall", "Exit-buyball", "DisablePanel_No_Many", "Close", "Register",
             "StartGame", "StartGame", "StartGame", "YesRate", "Disable",
+            // The records: the name panel's register button and the menu's rank line, which invites a registration.
+            "Rigister_name", "Toz_Recored",
         ];
         using var shell = new ShellFixture();
         var buttons = new List<Platform.UI.UiButton>();

@@ -23,8 +23,13 @@ namespace Ghaltan.Game.Tests.Shell;
 internal sealed class ShellFixture : IDisposable
 {
     public ShellFixture(PreferenceStore? preferences = null, int seed = 3, params FakeMicrophone[] microphones)
+        : this(preferences, seed, null, microphones) { }
+
+    /// <param name="records">The record server the game talks to; none unless a test brings one.</param>
+    public ShellFixture(PreferenceStore? preferences, int seed, Ghaltan.Records.RecordServerConnection? records, params FakeMicrophone[] microphones)
     {
         Host = GameHost.Create(preferences, seed: seed);
+        if (records != null) Host.Engine.Services.Register(records);
         Host.Engine.Services.Register<IToastService>(Toasts);
         AudioSystem.CreateSilent().Install(Host.Engine);
         Microphones = MicrophoneSystem.CreateFake(microphones);

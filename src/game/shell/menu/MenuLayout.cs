@@ -8,8 +8,9 @@ using static Ghaltan.Shell.ShellWidgets;
 namespace Ghaltan.Shell;
 
 /// <summary>
-/// The main menu over the idle road: the name and the best record on top, the big start button, a row
-/// of round buttons for settings, shop and records, and the fold-out item menu.
+/// The main menu over the idle road: the name and the coins on top, the big start button with the best
+/// record and the national rank under it, a row of round buttons for settings, shop and records, and the
+/// fold-out item menu.
 /// </summary>
 public static class MenuLayout
 {
@@ -38,13 +39,7 @@ public static class MenuLayout
         last.Rect.Stretch(16f, 4f, 120f, 4f);
         last.SceneObject.AddBehaviour<RecoredNow>();
 
-        var bestCard = UiFactory.Image(menu, "Best Card", ShellStyle.Panel, 22f);
-        bestCard.Rect.Place(UiAnchor.Center, new Vector2(0, 62), new Vector2(340, 52));
-        var best = UiFactory.Text(bestCard.SceneObject, "Best", "", 28f);
-        best.Rect.Stretch();
-        best.Color = ShellStyle.Amber;
-        best.Bold = true;
-        best.SceneObject.AddBehaviour<BestRecoredText>();
+        Records.RecordsLayout.AddBestAndRank(menu, ui, bestAt: new Vector2(0, 62), rankAt: new Vector2(0, 132));
 
         CommandButton(menu, ui, ShellCommands.StartFromMenu, "شروع بازی", ShellStyle.Amber,
             UiAnchor.Center, new Vector2(0, -30), new Vector2(420, 110), icons.Play, 44f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ghaltan.Content;
 using Ghaltan.Content.Icons;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Scenes;
@@ -10,10 +11,10 @@ namespace Ghaltan.Shell;
 /// <summary>The panels opened from the menu: support, records, the shop with its notice, and the two name panels.</summary>
 public static class SidePanelsLayout
 {
-    public static void Build(SceneObject canvas, UiManiger ui, ShellIcons icons)
+    public static void Build(SceneObject canvas, UiManiger ui, ShellIcons icons, ShellPictures pictures)
     {
         ui.Panel_Support = BuildSupport(canvas, ui, icons);
-        ui.Panel_Rate = BuildRecords(canvas, ui, icons);
+        ui.Panel_Rate = BuildRecords(canvas, ui, icons, pictures);
         ui.Panel_Ball_Buy = BuildShop(canvas, ui, icons);
         ui.Panel_InputName = BuildNameEntry(canvas, icons);
         ui.Panel_TozInputName = BuildNameInvitation(canvas, ui, icons);
@@ -34,20 +35,17 @@ public static class SidePanelsLayout
         return shade;
     }
 
-    private static SceneObject BuildRecords(SceneObject canvas, UiManiger ui, ShellIcons icons)
+    private static SceneObject BuildRecords(SceneObject canvas, UiManiger ui, ShellIcons icons, ShellPictures pictures)
     {
         var shade = ShadePanel(canvas, "Panel_Rate", ShellStyle.Shade);
-        var card = Card(shade, "Records Card", new Vector2(760, 620)).SceneObject;
-        Heading(card, "رکوردها");
-        Icon(card, "Trophy", icons.Trophy, ShellStyle.Amber, UiAnchor.Top, new Vector2(0, 120), 120f);
-        var best = UiFactory.Text(card, "Best", "", 40f);
+        var card = Card(shade, "Records Card", new Vector2(760, 640)).SceneObject;
+        Heading(card, "رتبه‌بندی کشوری");
+        var best = UiFactory.Text(card, "Best", "", 30f);
         best.Bold = true;
-        best.Rect.Place(UiAnchor.Top, new Vector2(0, 260), new Vector2(600, 60));
+        best.Color = ShellStyle.Amber;
+        best.Rect.Place(UiAnchor.Top, new Vector2(0, 96), new Vector2(600, 50));
         best.SceneObject.AddBehaviour<BestRecoredText>();
-        var listRect = UiFactory.Group(card, "Leaderboard").Place(UiAnchor.Top, new Vector2(0, 340), new Vector2(680, 200));
-        var list = listRect.SceneObject;
-        var note = Label(list, "Note", "رتبه‌بندی کشوری", 30f, UiAnchor.Top, new Vector2(0, 0), new Vector2(600, 50));
-        note.Color = ShellStyle.DimText;
+        Records.RecordsLayout.AddLeaderboard(card, pictures, new Vector2(0, 160), new Vector2(680, 452));
         CommandButton(card, ui, ShellCommands.CloseRecords, icons.Back, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(20, 20), 64f);
         return shade;
     }
@@ -89,6 +87,7 @@ public static class SidePanelsLayout
         var field = UiFactory.InputField(card, "InputName", Platform.Text.PersianShaper.Shape("نام شما"), characterLimit: 25);
         field.Rect.Place(UiAnchor.Top, new Vector2(0, 130), new Vector2(500, 76));
         IconButton(card, "Close", icons.Close, ShellStyle.Card, () => shade.SetActive(false), UiAnchor.TopLeft, new Vector2(18, 18), 60f);
+        Records.RecordsLayout.AddNameEntry(shade, card, field, icons);
         return shade;
     }
 

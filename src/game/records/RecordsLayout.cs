@@ -1,0 +1,99 @@
+using System.Numerics;
+using Ghaltan.Content;
+using Ghaltan.Content.Icons;
+using Ghaltan.Platform;
+using Ghaltan.Platform.Scenes;
+using Ghaltan.Platform.UI;
+using Ghaltan.Shell;
+using static Ghaltan.Shell.ShellWidgets;
+
+namespace Ghaltan.Records;
+
+/// <summary>
+/// The records' objects: the channel, the downloader and the leaderboard, which live as long as the scene,
+/// and the pieces of the shell's panels that show them: the name panel's register button and result line,
+/// the leaderboard's list, the best score and the rank line on the menu.
+/// </summary>
+public static class RecordsLayout
+{
+    /// <summary>Height of a leaderboard row, in reference pixels, and the space between rows.</summary>
+    public const float RowHeight = 64f, RowSpacing = 8f;
+
+    /// <summary>The three objects the records' screens find by lookups.</summary>
+    public static void BuildServices(Scene scene)
+    {
+        scene.CreateObject("RN").AddBehaviour<RN>();
+        scene.CreateObject("DownloadAll").AddBehaviour<DownloadAll>();
+        scene.CreateObject("SetListRecored").AddBehaviour<SetListRecored>();
+    }
+
+    /// <summary>The name panel's result line and register button, and the behaviour that runs them.</summary>
+    public static void AddNameEntry(SceneObject panel, SceneObject card, UiInputField field, ShellIcons icons)
+    {
+        var result = UiFactory.Text(card, "Text_ResuletRtl", "", 24f);
+        result.Rect.Place(UiAnchor.Top, new Vector2(0, 222), new Vector2(540, 70));
+        result.Color = ShellStyle.DimText;
+        var script = panel.AddBehaviour<InputNamescript>();
+        script.Inputrtl = field;
+        script.Text_ResuletRtl = result;
+        Button(card, "Rigister_name", "ثبت نام", ShellStyle.Amber, script.Rigister_name,
+            UiAnchor.Bottom, new Vector2(0, -28), new Vector2(300, 76), icons.Check, 32f, ColorF.White);
+    }
+
+    /// <summary>The leaderboard: a recycling list of rows, medals for the first three, the player's row tinted.</summary>
+    public static UiScrollList AddLeaderboard(SceneObject card, ShellPictures pictures, Vector2 position, Vector2 size)
+    {
+        var list = UiFactory.ScrollList(card, "Leaderboard", RowHeight, parent => Row(parent, pictures));
+        list.Spacing = RowSpacing;
+        list.Rect.Place(UiAnchor.Top, position, size);
+        list.SceneObject.AddBehaviour<InitOnStart>();
+        return list;
+    }
+
+    /// <summary>The menu's best score (the number alone, which its behaviour reads back) and the rank line under it.</summary>
+    public static void AddBestAndRank(SceneObject menu, UiManiger ui, Vector2 bestAt, Vector2 rankAt)
+    {
+        var bestCard = UiFactory.Image(menu, "Best Card", ShellStyle.Panel, 22f);
+        bestCard.Rect.Place(UiAnchor.Center, bestAt, new Vector2(340, 52));
+        var caption = Label(bestCard.SceneObject, "Caption", "بهترین رکورد:", 28f, UiAnchor.Right, new Vector2(-20, 0), new Vector2(200, 48), UiHorizontalAlign.Right, bold: true);
+        caption.Color = ShellStyle.Amber;
+        var best = UiFactory.Text(bestCard.SceneObject, "Best", "0", 28f, UiHorizontalAlign.Left);
+        best.Rect.Stretch(24f, 2f, 226f, 2f);
+        best.Color = ShellStyle.Amber;
+        best.Bold = true;
+
+        // The rank line invites a player without a name: a press on it opens the name panel.
+        var rankCard = Button(menu, "Toz_Recored", "", ShellStyle.Panel, ui.Show_InputName, UiAnchor.Center, rankAt, new Vector2(560, 76), null, 22f);
+        var rank = rankCard.Label!;
+        rank.Color = ShellStyle.Text;
+        rank.SceneObject.AddBehaviour<Toz_Recored>();
+        best.SceneObject.AddBehaviour<RecoredShow>();
+    }
+
+    private static SceneObject Row(Transform parent, ShellPictures pictures)
+    {
+        var rect = parent.SceneObject.Scene.CreateObject("Row", parent).AddBehaviour<UiRect>();
+        var background = rect.SceneObject.AddBehaviour<UiImage>();
+        background.CornerRadius = 14f;
+        var rank = UiFactory.Text(rect.SceneObject, "Rate", "", 28f);
+        rank.Bold = true;
+        rank.Rect.Place(UiAnchor.Right, new Vector2(-12, 0), new Vector2(70, 56));
+        var name = UiFactory.Text(rect.SceneObject, "Username", "", 28f, UiHorizontalAlign.Right);
+        name.Rect.Stretch(150f, 4f, 92f, 4f);
+        var score = UiFactory.Text(rect.SceneObject, "Recored", "", 28f, UiHorizontalAlign.Left);
+        score.Bold = true;
+        score.Rect.Place(UiAnchor.Left, new Vector2(18, 0), new Vector2(130, 56));
+
+        var filler = rect.SceneObject.AddBehaviour<ScrollIndexCallback1>();
+        filler.Img_one = pictures.RowGold;
+        filler.Img_two = pictures.RowSilver;
+        filler.Img_there = pictures.RowBronze;
+        filler.Defult_img_Zoge = pictures.RowEven;
+        filler.Defult_img_fard = pictures.RowOdd;
+        filler.image = background;
+        filler.Text_Rate = rank;
+        filler.Text_Username = name;
+        filler.Text_Recored = score;
+        return rect.SceneObject;
+    }
+}
