@@ -42,7 +42,8 @@ public static class RecordServerHost
             publisher = new LeaderboardPublisher(store, options.ListRebuildDelay, options.RevisionPollInterval, options.Clock, log);
             await publisher.RebuildAsync(cancel);
             queue = new SubmissionQueue(store, options.Clock, options.QueueCapacity, publisher.MarkChanged, log);
-            Map(app, new RateEndpoint(names, scores, options.NameValue, options.MaxBodyBytes, store, queue, log),
+            Map(app, new RateEndpoint(names, scores, options.NameValue, options.MaxBodyBytes, store, queue, log,
+                    options.ListBeforeAnswering ? publisher.RebuildAsync : null),
                 new ListEndpoint(publisher), new HealthEndpoint(store, publisher, log));
             await app.StartAsync(cancel);
             publisher.Start();

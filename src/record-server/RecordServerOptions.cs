@@ -57,6 +57,13 @@ public sealed record RecordServerOptions
     /// <summary>The clock of score times; tests replace it.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>
+    /// When true, a post that changes the list is answered only once the list shows it: for the game's own
+    /// one-player server, whose player looks for the new name right after. A shared server answers at once
+    /// and rebuilds a moment later, gathering changes.
+    /// </summary>
+    public bool ListBeforeAnswering { get; init; }
+
     /// <summary>Replaces the default log output (one-line console) when set, so that the game can route the server's log into its own; Information and up, ASP.NET's own Warning and up.</summary>
     public Action<ILoggingBuilder>? Logging { get; init; }
 

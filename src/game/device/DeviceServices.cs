@@ -4,13 +4,17 @@ using Ghaltan.Settings;
 namespace Ghaltan.Device;
 
 /// <summary>
-/// What the game's device calls keep for one engine: the build settings and the last usage line. The
+/// What the game's device calls keep for one engine: the build settings, whether the screen is kept awake,
+/// and the last usage line. The
 /// links, the network, the toasts and the preferences are the host's services of that same engine.
 /// </summary>
 public sealed class DeviceServices(BuildSettings settings)
 {
     /// <summary>The build settings the game was started with.</summary>
     public BuildSettings Settings { get; } = settings;
+
+    /// <summary>Whether the game asks for the screen to stay awake.</summary>
+    public bool ScreenKeptAwake { get; set; }
 
     /// <summary>The last usage counter line logged, kept to be given again while the count stands still.</summary>
     internal (string? Name, int Count, string? Line) LastUseLine { get; set; }

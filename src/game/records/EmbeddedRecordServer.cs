@@ -31,9 +31,9 @@ public sealed class EmbeddedRecordServer : IAsyncDisposable
             Listen = new Uri("http://127.0.0.1:0"),
             DataFolder = Path.Combine(dataFolder, FolderName),
             PostgresConnectionString = null,
-            // One player's server has no load to gather into one rebuild: the list follows each change at once,
-            // so the rank search right after a registration finds the new name.
-            ListRebuildDelay = TimeSpan.Zero,
+            // One player's server has no load to gather into one rebuild: the list shows each change before the
+            // post is answered, so the rank search right after a registration finds the new name.
+            ListBeforeAnswering = true,
             Logging = logging => logging.AddProvider(new GameLogProvider(log)),
         };
     }

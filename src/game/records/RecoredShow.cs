@@ -71,6 +71,7 @@ public sealed class RecoredShow : Behaviour, IRecordReceiver
             {
                 // The server accepted the score it was sent, not one a later run may have set meanwhile.
                 int accepted = _sent >= 0 ? _sent : Get_GameManiger().Check_BestRecored();
+                _sent = -1;
                 Set_Rigisterd_RecordUpdate(Math.Max(accepted, Get_Rigisterd_Record()));
                 Tools_projects.Show_ToastMessage("امتیاز شما بروز رسانی شد , امتیاز فعلی : " + Get_Rigisterd_Record().ToString(CultureInfo.InvariantCulture), 0);
                 Set_Recoredmetoiran();
@@ -85,6 +86,7 @@ public sealed class RecoredShow : Behaviour, IRecordReceiver
 
     public void Error(string action_internal, string Decript)
     {
+        _sent = -1;
         Set_Recoredmetoiran();
         Get_UiManiger().Disable_Loading();
         if (Decript.Contains("404", StringComparison.Ordinal))

@@ -7,6 +7,7 @@ using Ghaltan.Platform.UI;
 using Ghaltan.Shell;
 using Ghaltan.View;
 using Ghaltan.Platform.Persistence;
+using Ghaltan.Platform.Kernel;
 
 namespace Ghaltan.Run;
 
@@ -69,8 +70,11 @@ public sealed class GameManiger : Behaviour
     /// <summary>Spin value of the current difficulty row.</summary>
     public int speedRotate;
 
-    /// <summary>Whether the screen is kept from sleeping; the window inhibits the screen saver while it is set.</summary>
-    public static bool ScreenKeptAwake { get; private set; }
+    /// <summary>
+    /// Whether the game asks for the screen to stay awake (during a run), kept for the engine at work. On the
+    /// desktop the window's SDL keeps the screen saver off while the game is open anyway.
+    /// </summary>
+    public static bool ScreenKeptAwake => Engine.Running.Services.Require<DeviceServices>().ScreenKeptAwake;
 
     protected override void OnCreated()
     {
@@ -171,10 +175,10 @@ public sealed class GameManiger : Behaviour
     }
 
     /// <summary>Keeps the screen from sleeping while a run goes.</summary>
-    public static void TrunOnScreenNeveroff() => ScreenKeptAwake = true;
+    public static void TrunOnScreenNeveroff() => Engine.Running.Services.Require<DeviceServices>().ScreenKeptAwake = true;
 
     /// <summary>Gives the screen's sleep back to the system setting.</summary>
-    public static void OffScreenNeveroff() => ScreenKeptAwake = false;
+    public static void OffScreenNeveroff() => Engine.Running.Services.Require<DeviceServices>().ScreenKeptAwake = false;
 
     /// <summary>Sets the speeds of the difficulty row of <paramref name="Score"/> here and on the ball.</summary>
     internal void SetOtherSetting(int Score)

@@ -87,6 +87,23 @@ public sealed class RoutineRunner
         _running.RemoveAll(static r => r.IsFinished);
     }
 
+    /// <summary>
+    /// True while a routine waits for work off the main thread (a task) that has not finished: what a test
+    /// that steps the clock by hand waits out, so that game time does not race ahead of the work.
+    /// </summary>
+    public bool IsAwaitingTask
+    {
+        get
+        {
+            for (int i = 0; i < _running.Count; i++)
+            {
+                var r = _running[i];
+                if (!r.IsFinished && r.Waiting == WaitKind.Task && !r.AwaitedTask!.IsCompleted) return true;
+            }
+            return false;
+        }
+    }
+
     public void Clear()
     {
         foreach (var r in _running) r.IsFinished = true;

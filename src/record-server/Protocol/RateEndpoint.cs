@@ -19,10 +19,13 @@ internal sealed class RateEndpoint
     private readonly IRecordStore _store;
     private readonly SubmissionQueue _queue;
     private readonly ILogger _log;
+    private readonly Func<CancellationToken, Task>? _listBeforeAnswer;
 
+    /// <param name="listBeforeAnswer">When given, a post that changed the list waits for it to be rebuilt before it is answered.</param>
     public RateEndpoint(NameRules names, ScoreKey scores, string nameValue, int maxBodyBytes, IRecordStore store,
-        SubmissionQueue queue, ILogger log)
+        SubmissionQueue queue, ILogger log, Func<CancellationToken, Task>? listBeforeAnswer = null)
     {
+        _listBeforeAnswer = listBeforeAnswer;
         _names = names;
         _scores = scores;
         _nameValue = nameValue;
@@ -111,6 +114,8 @@ internal sealed class RateEndpoint
             // The queue has logged the store's error with its details.
             return (null, new Refusal(StatusCodes.Status503ServiceUnavailable, "record store unavailable"));
         }
+        if (_listBeforeAnswer != null && outcome is SubmissionOutcome.Created or SubmissionOutcome.Updated)
+            await _listBeforeAnswer(CancellationToken.None);
         return AnswerOf(outcome);
     }
 

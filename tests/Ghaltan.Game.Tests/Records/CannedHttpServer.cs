@@ -13,6 +13,8 @@ internal sealed class CannedHttpServer : IDisposable
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Func<Stream, Task> _answer;
     private readonly CancellationTokenSource _stop = new();
+    // Held here: an answer that never ends awaits a task nothing else keeps, and the collector would close its socket.
+    private readonly List<TcpClient> _clients = new();
 
     public CannedHttpServer(Func<Stream, Task> answer)
     {
@@ -35,6 +37,7 @@ internal sealed class CannedHttpServer : IDisposable
     {
         _stop.Cancel();
         _listener.Stop();
+        lock (_clients) foreach (var client in _clients) client.Dispose();
     }
 
     private async Task ServeAsync()
@@ -44,6 +47,7 @@ internal sealed class CannedHttpServer : IDisposable
             TcpClient client;
             try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
             catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException) { return; }
+            lock (_clients) _clients.Add(client);
             _ = Task.Run(async () =>
             {
                 using (client)

@@ -32,13 +32,13 @@ internal sealed class RecordsStory : IDisposable
     /// <summary>The toasts shown so far, as the player reads them (shaped for display).</summary>
     public IEnumerable<string> Toasts => Shell.Toasts.Shown.Select(t => t.Message);
 
-    /// <summary>Steps <paramref name="seconds"/> of game time, each frame only once no transfer is out.</summary>
+    /// <summary>Steps <paramref name="seconds"/> of game time, each frame only once no transfer and no work off the main thread is out.</summary>
     public void Settle(double seconds = 1.5)
     {
         int frames = (int)Math.Ceiling(seconds / Shell.Host.FrameSeconds);
         for (int i = 0; i < frames; i++)
         {
-            SpinWait.SpinUntil(() => Connection.InFlight == 0, TimeSpan.FromSeconds(30));
+            SpinWait.SpinUntil(() => Connection.InFlight == 0 && !Shell.Scene.Routines.IsAwaitingTask, TimeSpan.FromSeconds(30));
             Shell.Host.Step();
         }
     }
