@@ -106,4 +106,22 @@ public class HostingTests
 
         Assert.Equal("Kaveh&d4&i", await third.ListAsync());
     }
+
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task A_server_that_lists_before_answering_answers_a_change_only_once_the_list_shows_it(StoreKind kind)
+    {
+        // Rebuilds gathered over a long minute: only the answer's own rebuild can have listed the names.
+        await using var server = await ServerUnderTest.StartAsync(kind, o => o with { ListBeforeAnswering = true, ListRebuildDelay = TimeSpan.FromMinutes(1) });
+
+        await server.RegisterAsync("Ava", 2, Tokens.New());
+        string afterRegistration = await server.ListAsync();
+        var token = Tokens.New();
+        await server.RegisterAsync("Bea", 1, token);
+        await server.RegisterAsync("Bea", 9, token);
+        string afterUpdate = await server.ListAsync();
+
+        Assert.Equal("Ava&d2&i", afterRegistration);
+        Assert.Equal("Bea&d9&iAva&d2&i", afterUpdate);
+    }
 }
