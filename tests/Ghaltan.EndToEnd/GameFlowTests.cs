@@ -31,9 +31,11 @@ public class GameFlowTests
         Assert.True(runs[0].GetProperty("score").GetInt32() > 0);
         Assert.Equal(0, report.RootElement.GetProperty("errors").GetInt32());
 
-        // Back at the menu: the amber start button in the middle of the screen.
-        var button = Picture.Load(game.PathIn("menu.png")).Average(0.45f, 0.42f, 0.55f, 0.47f);
-        Assert.True(button.R > 190 && button.G > 130 && button.B < 110, $"start button {button}");
+        // Back at the menu, shown for the third time: the rank line invites the player to register, so the name
+        // panel lies over the menu with its amber register button.
+        Assert.Contains("adad_use >>autorequestname<< : 3", game.Output);
+        var button = Picture.Load(game.PathIn("menu.png")).Average(0.45f, 0.67f, 0.55f, 0.70f);
+        Assert.True(button.R > 190 && button.G > 130 && button.B < 110, $"register button {button}");
 
         // A second launch on the same data: music and vibration stay off, game sounds on.
         game.Run("--quit-after", "1.5");

@@ -82,7 +82,7 @@ public sealed class RN : Behaviour
         else
         {
             Log.Info(answer.ErrorDescription ?? answer.FailureText);
-            Error(request, answer.FailureText);
+            Error(request, RecordRefusal.Describe(answer));
         }
         Log.Info("Post: Action: " + request.Tag + " , response: noshow , StatuseCode: " + answer.StatusCode.ToString(CultureInfo.InvariantCulture));
     }

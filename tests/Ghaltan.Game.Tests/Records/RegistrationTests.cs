@@ -63,7 +63,7 @@ public class RegistrationTests
         // A bad word at the very end of a longer name passes the device; the server refuses the whole word.
         story.Preferences.DeleteKey(UiManiger.NameUserKey);
         story.TypeAndRegister("you fuck");
-        Assert.Equal(Shown(" خطا به وجود آمد: error:ProtocolError400 Action: tn1"), story.ResultLine);
+        Assert.Equal(Shown(" خطا به وجود آمد: error:ProtocolError400 سرور این نام یا امتیاز را نپذیرفت. Action: tn1"), story.ResultLine);
         Assert.Equal("null", story.RegisteredName);
     }
 
@@ -124,7 +124,7 @@ public class RegistrationTests
 
         story.TypeAndRegister("سارا");
 
-        string failure = " خطا به وجود آمد: error:ConnectionError0 Action: tn1";
+        string failure = " خطا به وجود آمد: error:ConnectionError0 به سرور رکوردها وصل نشدیم؛ اینترنت خود را بررسی کنید. Action: tn1";
         Assert.Equal(Shown(failure), story.ResultLine);
         Assert.Contains(Shown(failure), story.Toasts);
         Assert.False(story.Ui.Panel_Loading.ActiveSelf, "the loading overlay stays up");

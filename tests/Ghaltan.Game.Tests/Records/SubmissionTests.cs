@@ -112,4 +112,21 @@ public class SubmissionTests
         Assert.False(story.Ui.Panel_Loading.ActiveSelf);
         await Task.CompletedTask;
     }
+
+    [Fact]
+    public async Task A_score_for_a_name_another_installation_registered_is_refused_and_the_player_is_told_why()
+    {
+        await using var server = new OwnServer();
+        var address = (await server.Server.StartAsync())!;
+        using (var owner = new RecordsStory(address)) owner.TypeAndRegister("سارا");
+        using var other = new RecordsStory(address);
+        other.Preferences.SetString(UiManiger.NameUserKey, "سارا"); // claims the name without registering it
+        other.Preferences.SetInt(GameManiger.BestRecoredKey, 10);
+
+        BackToTheMenu(other);
+        other.Settle();
+
+        Assert.Contains(Shown("رکورد ثبت نشد خطا اینترنت خود را بررسی کنید : error:ProtocolError403 این نام را نصب دیگری از بازی ثبت کرده است. Action: ru1"), other.Toasts);
+        Assert.Equal(0, other.Preferences.GetInt(RecoredShow.RegisteredRecordKey, 0));
+    }
 }
