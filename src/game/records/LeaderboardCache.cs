@@ -29,10 +29,12 @@ public static class LeaderboardCache
     /// Stores the list, then the text it came from; when the list cannot be stored (an item longer than the
     /// form's 255 units), neither is, and the cache keeps the last pair whole. True when both were stored.
     /// </summary>
-    public static bool Save(PreferenceStore store, string text, string[] list)
+    /// <param name="encodedList">The list already in its stored form (<see cref="TypedPreferences.EncodeStringArray"/>, made off the main thread), or null to encode it here.</param>
+    public static bool Save(PreferenceStore store, string text, string[] list, string? encodedList = null)
     {
+        if (encodedList != null) TypedPreferences.SetEncodedStringArray(store, ListKey, encodedList);
         // The typed layer logs the item it refused.
-        if (!TypedPreferences.SetStringArray(store, ListKey, list)) return false;
+        else if (!TypedPreferences.SetStringArray(store, ListKey, list)) return false;
         store.SetString(TextKey, text);
         return true;
     }

@@ -40,6 +40,7 @@ public sealed class SetListRecored : Behaviour
     private bool Show_ui_org;
     private bool Show_Loading_org;
     private bool get_RefreshRecoredmetoiran;
+    private string? _encodedList;
 
     /// <summary>Re-submissions a missing name may still cause: one per time the player opens what shows the rank.</summary>
     private int _resubmissionsLeft = 1;
@@ -167,13 +168,18 @@ public sealed class SetListRecored : Behaviour
         yield return null;
         // The split and the sort of a long list run on a worker, so no frame waits for them.
         string text = textFromWWW;
-        var sorting = Task.Run(() => LeaderboardSort.Sorted(LeaderboardText.Items(text)));
+        var sorting = Task.Run(() =>
+        {
+            var sorted = LeaderboardSort.Sorted(LeaderboardText.Items(text));
+            return (Sorted: sorted, Encoded: TypedPreferences.EncodeStringArray(sorted));
+        });
         Log.Info("splite...");
         yield return sorting;
         Log.Info("resized");
         Log.Info("Splited adad");
         Log.Info("End Procces Start mallocate");
-        List_Final = sorting.Result;
+        List_Final = sorting.Result.Sorted;
+        _encodedList = sorting.Result.Encoded;
         yield return null;
         Save_Or_Update_ListRecored();
         Get_UiManiger().Disable_Loading();
@@ -181,7 +187,7 @@ public sealed class SetListRecored : Behaviour
         Set_RecoredMeToIran();
     }
 
-    private void Save_Or_Update_ListRecored() => LeaderboardCache.Save(this.Preferences, textFromWWW, List_Final!);
+    private void Save_Or_Update_ListRecored() => LeaderboardCache.Save(this.Preferences, textFromWWW, List_Final!, _encodedList);
 
     private void Load_RecoredListUi()
     {

@@ -70,6 +70,26 @@ public static class TypedPreferences
         return true;
     }
 
+    /// <summary>
+    /// The stored form of an array of texts, made where the caller likes (off the main thread for a long list),
+    /// for <see cref="SetEncodedStringArray"/>; null when an item is missing or too long (nothing is logged:
+    /// <see cref="SetStringArray"/> says why, on the thread whose log it is).
+    /// </summary>
+    public static string? EncodeStringArray(string?[] items)
+    {
+        ArgumentNullException.ThrowIfNull(items);
+        foreach (string? item in items)
+            if (item is null || item.Length > MaxItemLength) return null;
+        return EncodeTexts(items!);
+    }
+
+    /// <summary>Stores an array of texts already encoded by <see cref="EncodeStringArray"/>.</summary>
+    public static void SetEncodedStringArray(PreferenceStore store, string key, string encoded)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        store.SetString(key, encoded);
+    }
+
     /// <summary>The array of texts under the key; empty when absent, or, with an error line, when malformed.</summary>
     public static string[] GetStringArray(PreferenceStore store, string key)
     {
