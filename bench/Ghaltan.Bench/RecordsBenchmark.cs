@@ -40,6 +40,16 @@ internal static class RecordsBenchmark
         host.Engine.Scenes.LoadScene(GameScenes.Game);
         host.StepSeconds(1);
 
+        var connection = RecordServerConnection.Of(host.Engine);
+        var download = Stopwatch.StartNew();
+        var fetched = await connection.GetTextAsync(DownloadAll.RecordFilePath);
+        double downloadMs = download.Elapsed.TotalMilliseconds;
+        download.Restart();
+        var sorted = LeaderboardSort.Sorted(LeaderboardText.Items(fetched.Body));
+        double sortMs = download.Elapsed.TotalMilliseconds;
+        download.Restart();
+        TypedPreferences.EncodeStringArray(sorted);
+        double encodeMs = download.Elapsed.TotalMilliseconds;
         var rest = FrameTimes(host, 300);
         var list = host.Scene.FindObjectOfType<SetListRecored>()!;
         host.Engine.Preferences.SetInt(SetListRecored.RankKey, -2);
@@ -52,7 +62,7 @@ internal static class RecordsBenchmark
         int rank = host.Engine.Preferences.GetInt(SetListRecored.RankKey, -2);
 
         Console.WriteLine($"records: {Names} names from a local server, the player at position {rank}");
-        Console.WriteLine($"  download, parse, sort, cache and rank: {total:F0} ms over {busy.Count} frames");
+        Console.WriteLine($"  download, parse, sort, cache and rank: {total:F0} ms over {busy.Count} frames (alone: download {downloadMs:F0} ms of {fetched.Body.Length / 1024} KiB, split and sort {sortMs:F0} ms, cache form {encodeMs:F0} ms)");
         Console.WriteLine($"  main thread per frame at rest: median {Median(rest):F3} ms; during the load: median {Median(busy):F3} ms, max {busy.Max():F2} ms");
         Scroll(host);
         Directory.Delete(folder, recursive: true);

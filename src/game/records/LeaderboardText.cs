@@ -30,6 +30,14 @@ public static class LeaderboardText
         return items;
     }
 
+    /// <summary>Whether the item's name (its text before the first "&amp;d") is exactly <paramref name="name"/>, without making the name.</summary>
+    public static bool NameIs(string item, string name)
+    {
+        int at = item.IndexOf(Tools_projects.Split_chr_data, StringComparison.Ordinal);
+        var own = at < 0 ? item.AsSpan() : item.AsSpan(0, at);
+        return own.SequenceEqual(name);
+    }
+
     /// <summary>The text before the first "&amp;d": the whole item when it has none.</summary>
     public static string Name(string item)
     {

@@ -34,13 +34,13 @@ public sealed class ScrollIndexCallback1 : Behaviour
     /// <summary>Fills the row for <paramref name="idx"/> (0 for the top), as the list view asks.</summary>
     public void ScrollCellIndex(int idx)
     {
-        string item = SetListRecored.Get_Runtime_ListFinal_WithIndex(idx);
-        string name = LeaderboardText.Name(item);
+        var rows = SetListRecored.Rows;
+        bool empty = rows.Count == 0;
         if (Text_Rate != null && Text_Username != null && Text_Recored != null)
         {
-            Text_Rate.Text = idx < 3 ? " " : (idx + 1).ToString(CultureInfo.InvariantCulture);
-            Text_Username.Text = Tools_projects.ConvertToFarsi(name);
-            Text_Recored.Text = LeaderboardText.Rate(item) ?? "";
+            Text_Rate.Text = idx < 3 ? " " : empty ? "1" : rows.Rank(idx);
+            Text_Username.Text = empty ? EmptyName : rows.Name(idx);
+            Text_Recored.Text = empty ? "" : rows.Score(idx);
             // Dark ink on the bright medals, white on the dark rows below them.
             var ink = idx < 3 ? MedalInk : ColorF.White;
             Text_Username.Color = ink;
@@ -54,6 +54,10 @@ public sealed class ScrollIndexCallback1 : Behaviour
             2 => Img_there,
             _ => idx % 2 == 0 ? Defult_img_fard : Defult_img_Zoge,
         };
-        image.Color = name == UiManiger.Get_NameUser() ? OwnRowTint : ColorF.White;
+        bool own = !empty && LeaderboardText.NameIs(rows.Item(idx), UiManiger.Get_NameUser());
+        image.Color = own ? OwnRowTint : ColorF.White;
     }
+
+    /// <summary>What the only row of an empty list shows.</summary>
+    private static readonly string EmptyName = Tools_projects.ConvertToFarsi(SetListRecored.EmptyRow);
 }

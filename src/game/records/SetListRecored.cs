@@ -41,6 +41,7 @@ public sealed class SetListRecored : Behaviour
     private bool Show_Loading_org;
     private bool get_RefreshRecoredmetoiran;
     private string? _encodedList;
+    private LeaderboardRows? _rows;
 
     /// <summary>Re-submissions a missing name may still cause: one per time the player opens what shows the rank.</summary>
     private int _resubmissionsLeft = 1;
@@ -123,6 +124,9 @@ public sealed class SetListRecored : Behaviour
     public string Get_Runtime_ListFinal_WithIndex(int INDEX) =>
         List_Final is { Length: > 0 } list ? list[INDEX] : EmptyRow;
 
+    /// <summary>The rows' texts of the list now loaded: made on the worker for a downloaded list, as rows show them for a cached one.</summary>
+    public LeaderboardRows Rows => _rows ??= new LeaderboardRows(List_Final ?? []);
+
     public string Get_Data_Name(string Value) => LeaderboardText.Name(Value);
 
     public string? Get_Data_Rate(string Value) => LeaderboardText.Rate(Value);
@@ -153,6 +157,7 @@ public sealed class SetListRecored : Behaviour
     private void Get_Load_Offline()
     {
         List_Final = Get_OffLineList_Recored();
+        _rows = null;
         Load_RecoredListUi();
         Set_RecoredMeToIran();
     }
@@ -171,7 +176,7 @@ public sealed class SetListRecored : Behaviour
         var sorting = Task.Run(() =>
         {
             var sorted = LeaderboardSort.Sorted(LeaderboardText.Items(text));
-            return (Sorted: sorted, Encoded: TypedPreferences.EncodeStringArray(sorted));
+            return (Sorted: sorted, Encoded: TypedPreferences.EncodeStringArray(sorted), Rows: new LeaderboardRows(sorted).Prepare());
         });
         Log.Info("splite...");
         yield return sorting;
@@ -180,6 +185,7 @@ public sealed class SetListRecored : Behaviour
         Log.Info("End Procces Start mallocate");
         List_Final = sorting.Result.Sorted;
         _encodedList = sorting.Result.Encoded;
+        _rows = sorting.Result.Rows;
         yield return null;
         Save_Or_Update_ListRecored();
         Get_UiManiger().Disable_Loading();
@@ -210,7 +216,7 @@ public sealed class SetListRecored : Behaviour
         var list = List_Final ?? [];
         for (int i = 0; i < Math.Min(length, list.Length); i++)
         {
-            if (LeaderboardText.Name(list[i]) != name) continue;
+            if (!LeaderboardText.NameIs(list[i], name)) continue;
             position = i;
             break;
         }

@@ -81,16 +81,40 @@ internal static class MethodCache
 }
 
 /// <summary>A method that answers a named message, with the type of its one parameter if it has one.</summary>
+/// <remarks>
+/// A void method is called through a typed delegate made once, so a message allocates nothing (a list view
+/// sends one to each row it refills, every frame it scrolls); other methods go through reflection.
+/// </remarks>
 internal sealed class MessageReceiver
 {
     private readonly MethodInfo _method;
     private readonly Type? _parameterType;
     private readonly object?[] _noArguments = [];
+    private readonly Action<Behaviour, object?>? _call;
 
     public MessageReceiver(MethodInfo method, Type? parameterType)
     {
         _method = method;
         _parameterType = parameterType;
+        if (method.ReturnType == typeof(void) && method.DeclaringType is { } owner && typeof(Behaviour).IsAssignableFrom(owner))
+        {
+            var factory = parameterType == null
+                ? typeof(MessageReceiver).GetMethod(nameof(Parameterless), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner)
+                : typeof(MessageReceiver).GetMethod(nameof(WithArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner, parameterType);
+            _call = (Action<Behaviour, object?>)factory.Invoke(null, [method])!;
+        }
+    }
+
+    private static Action<Behaviour, object?> Parameterless<T>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return (b, _) => call((T)b);
+    }
+
+    private static Action<Behaviour, object?> WithArgument<T, TArgument>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T, TArgument>>();
+        return (b, argument) => call((T)b, (TArgument)argument!);
     }
 
     /// <summary>Whether <paramref name="argument"/> can be handed to this method.</summary>
@@ -103,6 +127,11 @@ internal sealed class MessageReceiver
 
     public void Invoke(Behaviour target, object? argument)
     {
+        if (_call != null)
+        {
+            _call(target, argument);
+            return;
+        }
         try
         {
             _method.Invoke(target, _parameterType == null ? _noArguments : [argument]);
