@@ -25,6 +25,9 @@ public sealed class LeaderboardRows
 
     public int Count => _items.Length;
 
+    /// <summary>The list these rows show.</summary>
+    public string[] Items => _items;
+
     public string Item(int index) => _items[index];
 
     /// <summary>The item's name, shaped for right-to-left display.</summary>

@@ -42,6 +42,8 @@ public sealed class SetListRecored : Behaviour
     private bool get_RefreshRecoredmetoiran;
     private string? _encodedList;
     private LeaderboardRows? _rows;
+    private Task<LeaderboardRows>? _preparing;
+    private string? _listText;
 
     /// <summary>Re-submissions a missing name may still cause: one per time the player opens what shows the rank.</summary>
     private int _resubmissionsLeft = 1;
@@ -124,8 +126,22 @@ public sealed class SetListRecored : Behaviour
     public string Get_Runtime_ListFinal_WithIndex(int INDEX) =>
         List_Final is { Length: > 0 } list ? list[INDEX] : EmptyRow;
 
-    /// <summary>The rows' texts of the list now loaded: made on the worker for a downloaded list, as rows show them for a cached one.</summary>
-    public LeaderboardRows Rows => _rows ??= new LeaderboardRows(List_Final ?? []);
+    /// <summary>
+    /// The rows' texts of the list now loaded: made on a worker with the list, and until that is done, as the
+    /// rows first show them.
+    /// </summary>
+    public LeaderboardRows Rows
+    {
+        get
+        {
+            if (_preparing is { IsCompletedSuccessfully: true } prepared && ReferenceEquals(prepared.Result.Items, List_Final))
+            {
+                _rows = prepared.Result;
+                _preparing = null;
+            }
+            return _rows ??= new LeaderboardRows(List_Final ?? []);
+        }
+    }
 
     public string Get_Data_Name(string Value) => LeaderboardText.Name(Value);
 
@@ -156,8 +172,16 @@ public sealed class SetListRecored : Behaviour
 
     private void Get_Load_Offline()
     {
-        List_Final = Get_OffLineList_Recored();
-        _rows = null;
+        string cached = Get_OffLine_Txt_List();
+        // The list in memory came from this same text: the cache holds it too, and its rows' texts are made.
+        if (List_Final == null || _listText != cached)
+        {
+            var list = Get_OffLineList_Recored();
+            List_Final = list;
+            _listText = cached;
+            _rows = null;
+            _preparing = Task.Run(() => new LeaderboardRows(list).Prepare());
+        }
         Load_RecoredListUi();
         Set_RecoredMeToIran();
     }
@@ -186,6 +210,8 @@ public sealed class SetListRecored : Behaviour
         List_Final = sorting.Result.Sorted;
         _encodedList = sorting.Result.Encoded;
         _rows = sorting.Result.Rows;
+        _preparing = null;
+        _listText = text;
         yield return null;
         Save_Or_Update_ListRecored();
         Get_UiManiger().Disable_Loading();

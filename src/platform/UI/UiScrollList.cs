@@ -61,6 +61,7 @@ public sealed class UiScrollList : UiSelectable
         set
         {
             _rowCount = Math.Max(0, value);
+            BoxIndicesUpTo(_rowCount);
             _scroll = Math.Clamp(_scroll, 0f, MaxScroll);
             Invalidate(resendAll: false);
         }
@@ -289,7 +290,16 @@ public sealed class UiScrollList : UiSelectable
     /// <summary>The index as an object for the message, boxed once per index rather than each time it is sent.</summary>
     private object Boxed(int index)
     {
-        if (index >= _boxedIndices.Length) Array.Resize(ref _boxedIndices, Math.Max(index + 1, Math.Max(64, _boxedIndices.Length * 2)));
-        return _boxedIndices[index] ??= index;
+        if (index >= _boxedIndices.Length) BoxIndicesUpTo(index + 1);
+        return _boxedIndices[index]!;
+    }
+
+    /// <summary>Boxes every index below <paramref name="count"/> now, when the rows are counted, so that scrolling allocates nothing.</summary>
+    private void BoxIndicesUpTo(int count)
+    {
+        if (count <= _boxedIndices.Length) return;
+        int old = _boxedIndices.Length;
+        Array.Resize(ref _boxedIndices, Math.Max(count, Math.Max(64, old * 2)));
+        for (int i = old; i < _boxedIndices.Length; i++) _boxedIndices[i] = i;
     }
 }
