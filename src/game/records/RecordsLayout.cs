@@ -19,12 +19,14 @@ public static class RecordsLayout
     /// <summary>Height of a leaderboard row, in reference pixels, and the space between rows.</summary>
     public const float RowHeight = 64f, RowSpacing = 8f;
 
-    /// <summary>The three objects the records' screens find by lookups.</summary>
+    /// <summary>The objects the records' screens find by lookups.</summary>
     public static void BuildServices(Scene scene)
     {
         scene.CreateObject("RN").AddBehaviour<RN>();
         scene.CreateObject("DownloadAll").AddBehaviour<DownloadAll>();
         scene.CreateObject("SetListRecored").AddBehaviour<SetListRecored>();
+        // The second loader of the list; nothing activates it yet.
+        scene.CreateObject("DownloadT", active: false).AddBehaviour<DownloadT>();
     }
 
     /// <summary>The name panel's result line and register button, and the behaviour that runs them.</summary>

@@ -132,6 +132,28 @@ public class LeaderboardPanelTests
         Assert.Equal(1, posts);
     }
 
+    [Fact]
+    public async Task The_second_loader_fetches_its_own_file_into_the_same_cache_and_offline_loads_the_cache()
+    {
+        var server = new OwnServer();
+        await SeedAsync(server, ("a", 5), ("b", 9));
+        using var story = new RecordsStory((await server.Server.StartAsync())!);
+        var loader = story.Shell.Scene.FindIncludingInactive("DownloadT")!;
+
+        loader.SetActive(true);
+        story.Settle();
+        var cached = LeaderboardCache.List(story.Preferences);
+        loader.SetActive(false);
+        await server.DisposeAsync();
+        loader.SetActive(true);
+        story.Settle();
+
+        Assert.Equal(["b&d9", "a&d5"], cached);
+        Assert.Equal(["b&d9", "a&d5"], loader.GetBehaviour<DownloadT>()!.List_Final);
+        Assert.Contains(Shown("اینترنت نبود و رکورد ها آفلاین بارگزاری شدند..."), story.Toasts);
+        Assert.False(story.Ui.Panel_Loading.ActiveSelf);
+    }
+
     private sealed class CountingSink(Action<string> seen) : Platform.Diagnostics.ILogSink
     {
         public void Write(Platform.Diagnostics.LogLevel level, string message) => seen(message);
