@@ -149,7 +149,7 @@ public class LeaderboardPanelTests
         story.Settle();
 
         Assert.Equal(["b&d9", "a&d5"], cached);
-        Assert.Equal(["b&d9", "a&d5"], loader.GetBehaviour<DownloadT>()!.List_Final);
+        Assert.Equal(["b&d9", "a&d5"], loader.GetBehaviour<DownloadT>()!.List_Final!);
         Assert.Contains(Shown("اینترنت نبود و رکورد ها آفلاین بارگزاری شدند..."), story.Toasts);
         Assert.False(story.Ui.Panel_Loading.ActiveSelf);
     }
