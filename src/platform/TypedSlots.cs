@@ -27,9 +27,6 @@ public sealed class TypedSlots
         _inOrder.Add(item);
     }
 
-    /// <summary>Every object kept, in the order it was set.</summary>
-    public IReadOnlyList<object> InOrder => _inOrder;
-
     /// <summary>Disposes every disposable object, the last set first, and forgets them all.</summary>
     public void DisposeAll()
     {

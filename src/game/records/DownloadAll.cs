@@ -53,7 +53,7 @@ public sealed class DownloadAll : Behaviour
         }
         result.Statuse = answer.Succeeded;
         result.Response_Txt = answer.Body;
-        result.ErrorText = answer.Succeeded ? null : (answer.ErrorDescription ?? answer.FailureText) + " " + RecordRefusal.Reason(answer);
+        result.ErrorText = answer.Succeeded ? null : RecordRefusal.DescribeDownload(answer);
         if (answer.Succeeded && answer.ETag != null) _lastCopies[uri] = (answer.ETag, answer.Body);
         return result;
     }

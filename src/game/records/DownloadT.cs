@@ -59,7 +59,7 @@ public sealed class DownloadT : Behaviour
         Get_UiManiger().Disable_Loading();
         if (!answer.Succeeded)
         {
-            string error = (answer.ErrorDescription ?? answer.FailureText) + " " + RecordRefusal.Reason(answer);
+            string error = RecordRefusal.DescribeDownload(answer);
             Log.Error("Ooops, something went wrong: " + error);
             Tools_projects.Show_ToastMessage("در دریافت فایل خطا پیش آمد. لطفا اینترنت را بررسی کنید : " + error, 1);
             Get_Load_Offline(true);

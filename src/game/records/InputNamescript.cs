@@ -20,6 +20,9 @@ public sealed class InputNamescript : Behaviour, IRecordReceiver
     public const string Update_User = "Update Data User Done";
     public const string Last_Updated_User = "Name and Value Is Exist and Last Updated";
 
+    /// <summary>Whether <paramref name="txt"/> is one of the registration's success answers.</summary>
+    public static bool IsAccepted(string txt) => txt is Crate_User or Update_User or Last_Updated_User;
+
     /// <summary>The name check's answers.</summary>
     public const string NameFree = "Name Is ok,Yes Use";
     public const string NameTaken = "Name Is Exist,No Acces Use Name";
@@ -95,7 +98,7 @@ public sealed class InputNamescript : Behaviour, IRecordReceiver
         }
         else if (action_internal == RN.RegistrationTag)
         {
-            if (txt is Crate_User or Update_User or Last_Updated_User) Registered(_checking);
+            if (IsAccepted(txt)) Registered(_checking);
             else Error(action_internal, txt);
         }
         Get_UiManiger().Disable_Loading();

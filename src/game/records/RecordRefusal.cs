@@ -26,6 +26,10 @@ public static class RecordRefusal
         },
     };
 
+    /// <summary>A download's failure as the downloaders report it: the client's description, then the reason.</summary>
+    public static string DescribeDownload(RecordTransfer transfer) =>
+        (transfer.ErrorDescription ?? transfer.FailureText) + " " + Reason(transfer);
+
     /// <summary>The failure's text as the receivers have always been given it, with the reason after it.</summary>
     public static string Describe(RecordTransfer transfer) => transfer.FailureText + " " + Reason(transfer);
 }

@@ -19,8 +19,6 @@ public sealed class RecoredShow : Behaviour, IRecordReceiver
     /// <summary>The best score the record server last accepted.</summary>
     public const string RegisteredRecordKey = "sdvdsvsvs";
 
-    private static readonly string[] Accepted = [InputNamescript.Crate_User, InputNamescript.Update_User, InputNamescript.Last_Updated_User];
-
     /// <summary>The number the text showed before this showing.</summary>
     private int LastRecoredInternal;
 
@@ -67,7 +65,7 @@ public sealed class RecoredShow : Behaviour, IRecordReceiver
     {
         if (action_internal == RN.ScoreUpdateTag)
         {
-            if (Array.IndexOf(Accepted, txt) >= 0)
+            if (InputNamescript.IsAccepted(txt))
             {
                 // The server accepted the score it was sent, not one a later run may have set meanwhile.
                 int accepted = _sent >= 0 ? _sent : Get_GameManiger().Check_BestRecored();

@@ -71,9 +71,6 @@ public sealed class Scene : IDisposable
     /// </summary>
     public void DisposeWithScene(IDisposable resource) => _resources.Add(resource);
 
-    /// <summary>The scene's instance of <typeparamref name="T"/> if one was made, else null.</summary>
-    public T? FindSlot<T>() where T : class => _slots.Get<T>();
-
     /// <summary>Steps every per-scene system that moves on the physics clock, in the order they were made.</summary>
     internal void StepFixedSystems(float seconds)
     {

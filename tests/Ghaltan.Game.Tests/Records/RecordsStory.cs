@@ -43,12 +43,20 @@ internal sealed class RecordsStory : IDisposable
         }
     }
 
+    /// <summary>Opens the name panel and types <paramref name="name"/> in its field, which it hands back.</summary>
+    public UiInputField TypeName(string name)
+    {
+        Ui.Show_InputName();
+        Shell.Host.Step();
+        var field = Shell.Scene.Find("InputName")!.GetBehaviour<UiInputField>()!;
+        field.Text = name;
+        return field;
+    }
+
     /// <summary>Types <paramref name="name"/> in the name panel and presses its register button.</summary>
     public void TypeAndRegister(string name)
     {
-        Ui.Show_InputName();
-        Settle(0.05);
-        Shell.Scene.Find("InputName")!.GetBehaviour<UiInputField>()!.Text = name;
+        TypeName(name);
         Shell.Press("Rigister_name");
         Settle();
     }

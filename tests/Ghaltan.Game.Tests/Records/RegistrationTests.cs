@@ -102,10 +102,7 @@ public class RegistrationTests
     {
         await using var server = new OwnServer();
         using var story = new RecordsStory((await server.Server.StartAsync())!);
-        story.Ui.Show_InputName();
-        story.Settle(0.05);
-        var field = story.Shell.Scene.Find("InputName")!.GetBehaviour<Platform.UI.UiInputField>()!;
-        field.Text = "سارا";
+        var field = story.TypeName("سارا");
         story.Shell.Press("Rigister_name");
         field.Text = "fuck";
 

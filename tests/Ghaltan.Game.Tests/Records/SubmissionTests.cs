@@ -82,9 +82,7 @@ public class SubmissionTests
         story.Preferences.SetInt(GameManiger.BestRecoredKey, 30);
 
         // A name check from the panel, and in the same frame a score update for the first name.
-        story.Ui.Show_InputName();
-        story.Settle(0.05);
-        story.Shell.Scene.Find("InputName")!.GetBehaviour<Platform.UI.UiInputField>()!.Text = "نیما";
+        story.TypeName("نیما");
         story.Shell.Press("Rigister_name");
         story.Shell.Scene.FindObjectOfType<RN>()!.p(RecordForm.Register, "سارا", 30, 20, RN.ScoreUpdateTag);
         story.Settle();
@@ -98,9 +96,7 @@ public class SubmissionTests
     {
         using var silent = new CannedHttpServer(_ => Task.Delay(Timeout.Infinite));
         using var story = new RecordsStory(silent.Address);
-        story.Ui.Show_InputName();
-        story.Shell.Host.Step();
-        story.Shell.Scene.Find("InputName")!.GetBehaviour<Platform.UI.UiInputField>()!.Text = "سارا";
+        story.TypeName("سارا");
         story.Shell.Press("Rigister_name");
 
         story.Shell.Host.StepSeconds(19.5);
