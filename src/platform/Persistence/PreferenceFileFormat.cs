@@ -52,7 +52,7 @@ internal static class PreferenceFileFormat
     }
 
     internal static void WriteSection(Utf8JsonWriter writer, string section, PreferenceKind kind,
-        Dictionary<string, PreferenceValue> values)
+        ReadOnlySpan<KeyValuePair<string, PreferenceValue>> values)
     {
         writer.WriteStartObject(section);
         foreach (var (key, value) in values)

@@ -2,19 +2,21 @@ using Ghaltan.Platform.Diagnostics;
 
 namespace Ghaltan.Platform.Persistence;
 
-/// <summary>Writes snapshots of the preferences off the main thread, one at a time, the latest winning.</summary>
+/// <summary>Encodes and writes snapshots of the preferences off the main thread, one at a time, the latest winning.</summary>
 /// <remarks>
-/// Snapshots are made on the main thread, so the writer never sees the store itself. Writing is in the
-/// background because the flush to disk can take tens of milliseconds on a slow disk, and changes made
-/// during a run would otherwise stall frames; a snapshot superseded before its turn is simply dropped.
-/// The writer keeps three snapshot buffers, one being written, one waiting and one for the store to fill,
-/// so a save allocates nothing once they have grown to the preferences' size.
+/// Snapshots are made on the main thread, so the writer never sees the store itself. Encoding and writing are
+/// in the background because a large value takes milliseconds to encode and hash and the flush to disk can take
+/// tens of milliseconds on a slow disk; changes made during a run would otherwise stall frames. A snapshot
+/// superseded before its turn is simply dropped. The writer keeps three snapshot buffers, one being written,
+/// one waiting and one for the store to fill, so a save allocates nothing once they have grown to the
+/// preferences' size.
 /// </remarks>
 internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
 {
     private readonly object _gate = new();
     private readonly PreferenceFile _file;
     private readonly Logger _log;
+    private readonly PreferenceSnapshotEncoder _encoder = new();
     private readonly Stack<PreferenceSnapshot> _spare = new([new PreferenceSnapshot(), new PreferenceSnapshot(), new PreferenceSnapshot()]);
     private PreferenceSnapshot? _pending;
     private bool _busy;
@@ -98,7 +100,8 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
     {
         try
         {
-            _file.Write(snapshot.Contents);
+            // Only one drain runs at a time, so the encoder's buffers are never shared.
+            _file.Write(_encoder.Encode(snapshot));
             return true;
         }
         catch (Exception e)

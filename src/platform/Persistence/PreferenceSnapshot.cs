@@ -1,25 +1,23 @@
+using System.Runtime.InteropServices;
+
 namespace Ghaltan.Platform.Persistence;
 
-/// <summary>The bytes of one save of the preferences file, in a buffer kept and filled again for later saves.</summary>
+/// <summary>The values of one save of the preferences, in a list kept and filled again for later saves.</summary>
+/// <remarks>
+/// Only the entries are copied on the main thread: texts are immutable, so the writer can turn them into the
+/// file's bytes on its own thread however large they are (a cached leaderboard of 100,000 names is megabytes).
+/// </remarks>
 internal sealed class PreferenceSnapshot
 {
-    private byte[] _bytes = new byte[4096];
+    private readonly List<KeyValuePair<string, PreferenceValue>> _entries = [];
 
-    /// <summary>Number of bytes of the file held.</summary>
-    public int Length { get; private set; }
+    /// <summary>The values saved, in the store's order.</summary>
+    public ReadOnlySpan<KeyValuePair<string, PreferenceValue>> Entries => CollectionsMarshal.AsSpan(_entries);
 
-    /// <summary>The file's contents.</summary>
-    public ReadOnlySpan<byte> Contents => _bytes.AsSpan(0, Length);
-
-    /// <summary>Empties the buffer for a new save.</summary>
-    public void Clear() => Length = 0;
-
-    /// <summary>Adds bytes to the end, growing the buffer (only) when the preferences have grown.</summary>
-    public void Append(ReadOnlySpan<byte> bytes)
+    /// <summary>Takes the store's values, growing the list (only) when the preferences have more keys.</summary>
+    public void CopyFrom(Dictionary<string, PreferenceValue> values)
     {
-        if (Length + bytes.Length > _bytes.Length)
-            Array.Resize(ref _bytes, Math.Max(_bytes.Length * 2, Length + bytes.Length));
-        bytes.CopyTo(_bytes.AsSpan(Length));
-        Length += bytes.Length;
+        _entries.Clear();
+        foreach (var entry in values) _entries.Add(entry);
     }
 }

@@ -6,36 +6,38 @@ using System.Text.Json;
 namespace Ghaltan.Platform.Persistence;
 
 /// <summary>
-/// Writes the file of a set of values into a snapshot, reusing its own buffers, so that saving while
-/// the game runs allocates nothing once the buffers have grown to the preferences' size.
+/// Turns a snapshot's values into the bytes of the file, reusing its own buffers, so that saving while
+/// the game runs allocates nothing once the buffers have grown to the preferences' size. One save at a time.
 /// </summary>
 internal sealed class PreferenceSnapshotEncoder
 {
     private readonly ArrayBufferWriter<byte> _data = new(1024);
+    private readonly ArrayBufferWriter<byte> _file = new(4096);
     private readonly Utf8JsonWriter _json;
 
     public PreferenceSnapshotEncoder() => _json = new Utf8JsonWriter(_data, PreferenceFileFormat.WriterOptions);
 
-    /// <summary>Fills <paramref name="into"/> with the whole file for <paramref name="values"/>.</summary>
-    public void Encode(Dictionary<string, PreferenceValue> values, PreferenceSnapshot into)
+    /// <summary>The whole file for the snapshot's values; valid until the next call.</summary>
+    public ReadOnlySpan<byte> Encode(PreferenceSnapshot snapshot)
     {
-        var data = WriteData(values);
+        var data = WriteData(snapshot.Entries);
         Span<byte> checksum = stackalloc byte[2 * SHA256.HashSizeInBytes];
         WriteChecksum(data, checksum);
         Span<byte> version = stackalloc byte[11];
         Utf8Formatter.TryFormat(PreferenceFileFormat.Version, version, out int versionLength);
 
-        into.Clear();
-        into.Append("{\"format\": "u8);
-        into.Append(version[..versionLength]);
-        into.Append(", \"sha256\": \""u8);
-        into.Append(checksum);
-        into.Append("\", \"data\": "u8);
-        into.Append(data);
-        into.Append("}\n"u8);
+        _file.ResetWrittenCount();
+        _file.Write("{\"format\": "u8);
+        _file.Write(version[..versionLength]);
+        _file.Write(", \"sha256\": \""u8);
+        _file.Write(checksum);
+        _file.Write("\", \"data\": "u8);
+        _file.Write(data);
+        _file.Write("}\n"u8);
+        return _file.WrittenSpan;
     }
 
-    private ReadOnlySpan<byte> WriteData(Dictionary<string, PreferenceValue> values)
+    private ReadOnlySpan<byte> WriteData(ReadOnlySpan<KeyValuePair<string, PreferenceValue>> values)
     {
         _data.ResetWrittenCount();
         _json.Reset(_data);

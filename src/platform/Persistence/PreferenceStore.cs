@@ -30,7 +30,6 @@ public sealed class PreferenceStore : IDisposable
 
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly PreferenceFileWriter? _writer;
-    private readonly PreferenceSnapshotEncoder? _encoder;
     private bool _dirty;
     private double _dirtySince = double.NaN;
     private double _lastSaveStarted = double.NegativeInfinity;
@@ -40,7 +39,6 @@ public sealed class PreferenceStore : IDisposable
     {
         _values = values;
         _writer = writer;
-        if (writer != null) _encoder = new PreferenceSnapshotEncoder();
         FilePath = filePath;
     }
 
@@ -180,7 +178,7 @@ public sealed class PreferenceStore : IDisposable
         _dirtySince = double.NaN;
         if (_writer is null) return;
         var snapshot = _writer.Rent();
-        _encoder!.Encode(_values, snapshot);
+        snapshot.CopyFrom(_values);
         _writer.Submit(snapshot);
     }
 

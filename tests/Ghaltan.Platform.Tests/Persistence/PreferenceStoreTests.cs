@@ -182,6 +182,27 @@ public sealed class PreferenceStoreTests
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_save_of_megabytes_leaves_their_encoding_to_the_writer_not_the_frame()
+    {
+        using var folder = new TempFolder();
+        using var store = PreferenceStore.Open(folder.File("preferences.json"));
+        // A cached leaderboard of 100,000 names is of this size.
+        string list = string.Concat(Enumerable.Repeat("بازیکن&d12345&i", 200_000));
+        store.SetString("list", list);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.Tick(0);
+        store.Tick(PreferenceStore.SaveDelaySeconds);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.True(allocated < 64 * 1024, $"the frame that started the save allocated {allocated} bytes");
+        store.Save();
+        using var reader = PreferenceStore.Open(folder.File("preferences.json"));
+        Assert.Equal(list, reader.GetString("list"));
+    }
+
     [Theory]
     [InlineData("int", 5, 5, false)]
     [InlineData("int", 5, 6, true)]
