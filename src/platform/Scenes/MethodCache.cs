@@ -91,6 +91,8 @@ internal sealed class MessageReceiver
     private readonly Type? _parameterType;
     private readonly object?[] _noArguments = [];
     private readonly Action<Behaviour, object?>? _call;
+    // Action<Behaviour, TArgument> for a void method with one parameter: a value sent as itself is never boxed.
+    private readonly Delegate? _typedCall;
 
     public MessageReceiver(MethodInfo method, Type? parameterType)
     {
@@ -102,7 +104,25 @@ internal sealed class MessageReceiver
                 ? typeof(MessageReceiver).GetMethod(nameof(Parameterless), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner)
                 : typeof(MessageReceiver).GetMethod(nameof(WithArgument), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(owner, parameterType);
             _call = (Action<Behaviour, object?>)factory.Invoke(null, [method])!;
+            if (parameterType != null)
+                _typedCall = (Delegate)typeof(MessageReceiver).GetMethod(nameof(Typed), BindingFlags.NonPublic | BindingFlags.Static)!
+                    .MakeGenericMethod(owner, parameterType).Invoke(null, [method])!;
         }
+    }
+
+    private static Action<Behaviour, TArgument> Typed<T, TArgument>(MethodInfo method) where T : Behaviour
+    {
+        var call = method.CreateDelegate<Action<T, TArgument>>();
+        return (b, argument) => call((T)b, argument);
+    }
+
+    /// <summary>Calls the method with <paramref name="argument"/> unboxed when its parameter is exactly <typeparamref name="TArgument"/>.</summary>
+    /// <returns>False when it is not; the caller then goes the boxed way.</returns>
+    public bool TryInvokeTyped<TArgument>(Behaviour target, TArgument argument)
+    {
+        if (_typedCall is not Action<Behaviour, TArgument> call) return false;
+        call(target, argument);
+        return true;
     }
 
     private static Action<Behaviour, object?> Parameterless<T>(MethodInfo method) where T : Behaviour

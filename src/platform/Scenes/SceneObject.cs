@@ -127,6 +127,17 @@ public sealed class SceneObject
         return received;
     }
 
+    /// <summary>
+    /// As <see cref="SendMessage(string, object?, MessageOptions)"/> with a value: a method that takes exactly
+    /// <typeparamref name="T"/> gets it without boxing, so a message sent every frame allocates nothing.
+    /// </summary>
+    public bool SendMessage<T>(string methodName, T argument, MessageOptions options = MessageOptions.IgnoreMissingReceiver) where T : struct
+    {
+        bool received = ActiveInHierarchy && MessageDispatcher.Deliver(this, methodName, argument);
+        ReportMissing(received, methodName, options);
+        return received;
+    }
+
     /// <summary>Calls the method on every enabled behaviour of this object and of all its active descendants.</summary>
     public bool BroadcastMessage(string methodName, object? argument = null, MessageOptions options = MessageOptions.IgnoreMissingReceiver)
     {

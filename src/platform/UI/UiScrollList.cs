@@ -23,7 +23,6 @@ public sealed class UiScrollList : UiSelectable
 
     private readonly List<SceneObject> _rows = new();
     private readonly List<int> _rowIndices = new();
-    private object?[] _boxedIndices = [];
     private int _rowCount;
     private float _scroll;
     private float _velocity;
@@ -61,7 +60,6 @@ public sealed class UiScrollList : UiSelectable
         set
         {
             _rowCount = Math.Max(0, value);
-            BoxIndicesUpTo(_rowCount);
             _scroll = Math.Clamp(_scroll, 0f, MaxScroll);
             Invalidate(resendAll: false);
         }
@@ -252,7 +250,7 @@ public sealed class UiScrollList : UiSelectable
             if (resend || _rowIndices[slot] != index)
             {
                 _rowIndices[slot] = index;
-                row.SendMessage(CellMessage, Boxed(index), CellMessageOptions);
+                row.SendMessage(CellMessage, index, CellMessageOptions);
             }
         }
     }
@@ -285,21 +283,5 @@ public sealed class UiScrollList : UiSelectable
         rect.Pivot = UiAnchor.TopLeft;
         rect.Position = new Vector2(0f, index * Pitch - _scroll);
         rect.Size = new Vector2(0f, RowHeight);
-    }
-
-    /// <summary>The index as an object for the message, boxed once per index rather than each time it is sent.</summary>
-    private object Boxed(int index)
-    {
-        if (index >= _boxedIndices.Length) BoxIndicesUpTo(index + 1);
-        return _boxedIndices[index]!;
-    }
-
-    /// <summary>Boxes every index below <paramref name="count"/> now, when the rows are counted, so that scrolling allocates nothing.</summary>
-    private void BoxIndicesUpTo(int count)
-    {
-        if (count <= _boxedIndices.Length) return;
-        int old = _boxedIndices.Length;
-        Array.Resize(ref _boxedIndices, Math.Max(count, Math.Max(64, old * 2)));
-        for (int i = old; i < _boxedIndices.Length; i++) _boxedIndices[i] = i;
     }
 }

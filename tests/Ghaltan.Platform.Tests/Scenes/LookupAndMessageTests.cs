@@ -74,6 +74,50 @@ public class LookupAndMessageTests
         Assert.Equal(new[] { heard }, listener.Heard);
     }
 
+    private sealed class ValueListener : Behaviour
+    {
+        public long Sum;
+        public List<string> Heard = new();
+
+        public void Add(int n) => Sum += n;
+
+        public void Any(object value) => Heard.Add("any:" + value);
+
+        public void Wide(long n) => Heard.Add("wide:" + n);
+
+        public void Ping() => Heard.Add("ping");
+    }
+
+    [Theory]
+    [InlineData("Any", true, "any:5")]
+    [InlineData("Ping", true, "ping")]
+    [InlineData("Wide", false, null)]
+    public void A_value_sent_as_itself_reaches_methods_of_other_parameter_types_as_a_boxed_one_would(string method, bool received, string? heard)
+    {
+        using var t = new TestScene();
+        var listener = t.Create("obj").AddBehaviour<ValueListener>();
+        t.Host.Step();
+
+        Assert.Equal(received, listener.SceneObject.SendMessage(method, 5));
+        Assert.Equal(heard == null ? [] : new[] { heard }, listener.Heard);
+    }
+
+    [Fact]
+    public void A_value_sent_to_a_method_of_its_own_type_is_not_boxed()
+    {
+        using var t = new TestScene();
+        var listener = t.Create("obj").AddBehaviour<ValueListener>();
+        t.Host.Step();
+        listener.SceneObject.SendMessage("Add", 1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) listener.SceneObject.SendMessage("Add", 100_000 + i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1 + 100_000L * 1000 + 999 * 1000 / 2, listener.Sum);
+    }
+
     [Theory]
     [InlineData(MessageOptions.IgnoreMissingReceiver, 0)]
     [InlineData(MessageOptions.RequireReceiver, 1)]
