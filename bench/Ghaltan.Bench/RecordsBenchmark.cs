@@ -18,7 +18,7 @@ namespace Ghaltan.Bench;
 /// </summary>
 internal static class RecordsBenchmark
 {
-    private const int Names = 100_000;
+    internal const int Names = 100_000;
 
     public static void Run() => RunAsync().GetAwaiter().GetResult();
 
@@ -74,8 +74,13 @@ internal static class RecordsBenchmark
         var ui = host.Scene.FindObjectOfType<UiManiger>()!;
         ui.Click_Item(ShellCommands.OpenRecords);
         var view = host.Scene.FindIncludingInactive("Leaderboard")!.GetBehaviour<UiScrollList>()!;
-        for (int i = 0; i < 600 && view.RowCount < Names; i++) host.Step();
-        var times = new List<double>();
+        // Opening fetches the list again (an unchanged one: the ETag's 304) and lays the panel out: a few
+        // seconds of one-off work, measured apart from the scrolling.
+        long opening = GC.GetAllocatedBytesForCurrentThread();
+        host.StepSeconds(5);
+        Console.WriteLine($"  opening the panel: {(GC.GetAllocatedBytesForCurrentThread() - opening) / 1024.0:F1} KiB over its first 5 s, {view.RowCount} rows");
+        // Room for every frame's time beforehand, so the figures count the game's allocations, not their own.
+        var times = new List<double>(view.RowCount / 40 + 1);
         long before = GC.GetAllocatedBytesForCurrentThread();
         int frames = 0;
         for (int row = 0; row < view.RowCount; row += 40, frames++)
@@ -102,13 +107,14 @@ internal static class RecordsBenchmark
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var sorted = values.OrderBy(v => v).ToList();
         return sorted[sorted.Count / 2];
     }
 
-    private static void Seed(string folder)
+    /// <summary>Fills a record server's SQLite file in <paramref name="folder"/> with <see cref="Names"/> players.</summary>
+    internal static void Seed(string folder)
     {
         string seeder = Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "record-server", "Seed", "bin", "Release", "net10.0", "Ghaltan.RecordServer.Seed.dll");
         var seeding = Process.Start(new ProcessStartInfo("dotnet", [Path.GetFullPath(seeder), "seed", "--names", Names.ToString(), "--data", folder])

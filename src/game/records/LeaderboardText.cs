@@ -38,6 +38,14 @@ public static class LeaderboardText
         return own.SequenceEqual(name);
     }
 
+    /// <summary>The place of the first of the first <paramref name="count"/> items named <paramref name="name"/>; -1 when none is.</summary>
+    public static int PositionOf(string[] items, int count, string name)
+    {
+        for (int i = 0; i < count; i++)
+            if (NameIs(items[i], name)) return i;
+        return -1;
+    }
+
     /// <summary>The text before the first "&amp;d": the whole item when it has none.</summary>
     public static string Name(string item)
     {

@@ -240,12 +240,10 @@ public sealed class SetListRecored : Behaviour
         yield return null;
         string name = UiManiger.Get_NameUser();
         var list = List_Final ?? [];
-        for (int i = 0; i < Math.Min(length, list.Length); i++)
-        {
-            if (!LeaderboardText.NameIs(list[i], name)) continue;
-            position = i;
-            break;
-        }
+        // A name far down a long list takes milliseconds to find: the search runs on a worker.
+        var search = Task.Run(() => LeaderboardText.PositionOf(list, Math.Min(length, list.Length), name));
+        yield return search;
+        position = search.Result;
         this.Preferences.SetInt(RankKey, position);
         obj.BroadcastMessage(RankMessage, position, MessageOptions.RequireReceiver);
         // Before any list is loaded there is nothing the name could be missing from.

@@ -26,6 +26,9 @@ public sealed class RunReport
     /// <summary>Frames recorded so far.</summary>
     public long Frames => _frames;
 
+    /// <summary>The duration of the latest frame recorded, in milliseconds: what a benchmark in the window reads.</summary>
+    public double LastFrameMs { get; private set; }
+
     /// <summary>Marks the first interactive frame: start-up ends here and allocation counting begins.</summary>
     public void MarkInteractive()
     {
@@ -39,6 +42,7 @@ public sealed class RunReport
     public void RecordFrame(double milliseconds)
     {
         _frames++;
+        LastFrameMs = milliseconds;
         if (_interactiveAllocatedStart >= 0) _interactiveFrames++;
         if (milliseconds > _maxMs) _maxMs = milliseconds;
         int bucket = (int)(milliseconds / BucketMs);
