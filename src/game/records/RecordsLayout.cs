@@ -55,6 +55,14 @@ public static class RecordsLayout
     /// <summary>The menu's best score (the number alone, which its behaviour reads back) and the rank line under it.</summary>
     public static void AddBestAndRank(SceneObject menu, UiManiger ui, Vector2 bestAt, Vector2 rankAt)
     {
+        // The rank line is made first, so that it is active by the time the best score, activated after it,
+        // tells it the kept rank; in the other order the rank's message found no receiver on the first showing.
+        // It invites a player without a name: a press on it opens the name panel.
+        var rankCard = Button(menu, "Toz_Recored", "", ShellStyle.Panel, ui.Show_InputName, UiAnchor.Center, rankAt, new Vector2(560, 76), null, 22f);
+        var rank = rankCard.Label!;
+        rank.Color = ShellStyle.Text;
+        rank.SceneObject.AddBehaviour<Toz_Recored>();
+
         var bestCard = UiFactory.Image(menu, "Best Card", ShellStyle.Panel, 22f);
         bestCard.Rect.Place(UiAnchor.Center, bestAt, new Vector2(340, 52));
         var caption = Label(bestCard.SceneObject, "Caption", "بهترین رکورد:", 28f, UiAnchor.Right, new Vector2(-20, 0), new Vector2(200, 48), UiHorizontalAlign.Right, bold: true);
@@ -64,11 +72,6 @@ public static class RecordsLayout
         best.Color = ShellStyle.Amber;
         best.Bold = true;
 
-        // The rank line invites a player without a name: a press on it opens the name panel.
-        var rankCard = Button(menu, "Toz_Recored", "", ShellStyle.Panel, ui.Show_InputName, UiAnchor.Center, rankAt, new Vector2(560, 76), null, 22f);
-        var rank = rankCard.Label!;
-        rank.Color = ShellStyle.Text;
-        rank.SceneObject.AddBehaviour<Toz_Recored>();
         best.SceneObject.AddBehaviour<RecoredShow>();
     }
 

@@ -1,3 +1,5 @@
+using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Persistence;
 using Ghaltan.Records;
 using Ghaltan.Run;
 using Ghaltan.Shell;
@@ -51,6 +53,20 @@ public class SubmissionTests
 
         Assert.False(celebratedFirst);
         Assert.True(story.Ui.TaShviqRecored.ActiveSelf, "the record was not celebrated");
+    }
+
+    [Fact]
+    public async Task A_later_launch_of_a_registered_player_shows_the_rank_kept_from_the_last_search()
+    {
+        await using var server = new OwnServer();
+        var preferences = PreferenceStore.InMemory();
+        preferences.SetString(UiManiger.NameUserKey, "سارا");
+        preferences.SetInt(SetListRecored.RankKey, 6);
+
+        using var story = new RecordsStory((await server.Server.StartAsync())!, preferences);
+
+        Assert.Equal(Shown(Toz_Recored.LineFor(6)), story.RankLine);
+        Assert.DoesNotContain(story.Shell.LogLines, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
