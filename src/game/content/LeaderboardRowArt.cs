@@ -1,3 +1,4 @@
+using Ghaltan.Content.Icons;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Rendering;
 
@@ -22,6 +23,10 @@ public static class LeaderboardRowArt
 
     /// <summary>Rows 5, 7 and so on.</summary>
     public static Texture Odd() => Bar("row odd", "#28334A", "#222B3F");
+
+    /// <summary>The medal in the rank's place on the first three rows, which show no number: a ringed disc with a star, white for tinting.</summary>
+    public static Texture Medal() => IconRasterizer.White("row medal", 64, p =>
+        MathF.Min(IconSdf.Ring(p, new(12f, 12f), 9.6f, 1.2f), IconSdf.Star(p, new(12f, 12.5f), 6.4f, 0.46f)));
 
     private static Texture Bar(string name, string top, string bottom)
     {

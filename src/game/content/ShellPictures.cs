@@ -31,6 +31,7 @@ public sealed class ShellPictures : IDisposable
         RowBronze = LeaderboardRowArt.Bronze();
         RowEven = LeaderboardRowArt.Even();
         RowOdd = LeaderboardRowArt.Odd();
+        RowMedal = LeaderboardRowArt.Medal();
     }
 
     /// <summary>The leaves: maple amber, maple red, beech gold, beech rust.</summary>
@@ -46,10 +47,13 @@ public sealed class ShellPictures : IDisposable
     public Texture RowEven { get; }
     public Texture RowOdd { get; }
 
+    /// <summary>The medal shown in the rank's place on the first three rows.</summary>
+    public Texture RowMedal { get; }
+
     /// <summary>Frees the pictures' GPU copies.</summary>
     public void Dispose()
     {
         foreach (var leaf in _leaves) leaf.Dispose();
-        foreach (var picture in new[] { RollingBall, RowGold, RowSilver, RowBronze, RowEven, RowOdd }) picture.Dispose();
+        foreach (var picture in new[] { RollingBall, RowGold, RowSilver, RowBronze, RowEven, RowOdd, RowMedal }) picture.Dispose();
     }
 }

@@ -83,6 +83,10 @@ public static class RecordsLayout
         var rank = UiFactory.Text(rect.SceneObject, "Rate", "", 28f);
         rank.Bold = true;
         rank.Rect.Place(UiAnchor.Right, new Vector2(-12, 0), new Vector2(70, 56));
+        var medal = UiFactory.Image(rect.SceneObject, "Medal", ScrollIndexCallback1.MedalInk);
+        medal.Texture = pictures.RowMedal;
+        medal.Rect.Place(UiAnchor.Right, new Vector2(-25, 0), new Vector2(44, 44));
+        medal.SceneObject.SetActive(false);
         var name = UiFactory.Text(rect.SceneObject, "Username", "", 28f, UiHorizontalAlign.Right);
         name.Rect.Stretch(150f, 4f, 92f, 4f);
         var score = UiFactory.Text(rect.SceneObject, "Recored", "", 28f, UiHorizontalAlign.Left);
@@ -99,6 +103,7 @@ public static class RecordsLayout
         filler.Text_Rate = rank;
         filler.Text_Username = name;
         filler.Text_Recored = score;
+        filler.Medal = medal;
         return rect.SceneObject;
     }
 }

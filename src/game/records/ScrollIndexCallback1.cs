@@ -27,6 +27,8 @@ public sealed class ScrollIndexCallback1 : Behaviour
     public UiText? Text_Rate;
     public UiText? Text_Username;
     public UiText? Text_Recored;
+    /// <summary>The medal that stands in the rank's place on the first three rows.</summary>
+    public UiImage? Medal;
     public SetListRecored SetListRecored = null!;
 
     protected override void OnCreated() => SetListRecored = FindObjectOfType<SetListRecored>()!;
@@ -39,6 +41,7 @@ public sealed class ScrollIndexCallback1 : Behaviour
         if (Text_Rate != null && Text_Username != null && Text_Recored != null)
         {
             Text_Rate.Text = idx < 3 ? " " : empty ? "1" : rows.Rank(idx);
+            Medal?.SceneObject.SetActive(idx < 3 && !empty);
             Text_Username.Text = empty ? EmptyName : rows.Name(idx);
             Text_Recored.Text = empty ? "" : rows.Score(idx);
             // Dark ink on the bright medals, white on the dark rows below them.

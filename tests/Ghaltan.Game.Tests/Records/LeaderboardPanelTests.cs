@@ -20,7 +20,7 @@ public class LeaderboardPanelTests
         await server.Server.RefreshListAsync();
     }
 
-    private static (string Rank, string Name, string Score, bool Tinted, string Background)[] Rows(RecordsStory story)
+    private static (string Rank, string Name, string Score, bool Tinted, string Background, bool Medal)[] Rows(RecordsStory story)
     {
         var list = story.Shell.Scene.FindIncludingInactive("Leaderboard")!.GetBehaviour<UiScrollList>()!;
         return list.RowObjects
@@ -32,7 +32,7 @@ public class LeaderboardPanelTests
                 string background = cell.image!.Texture == cell.Img_one ? "gold" : cell.image.Texture == cell.Img_two ? "silver"
                     : cell.image.Texture == cell.Img_there ? "bronze" : cell.image.Texture == cell.Defult_img_Zoge ? "even" : "odd";
                 return (cell.Text_Rate!.Text, cell.Text_Username!.Text, cell.Text_Recored!.Text,
-                    cell.image.Color == ScrollIndexCallback1.OwnRowTint, background);
+                    cell.image.Color == ScrollIndexCallback1.OwnRowTint, background, cell.Medal!.SceneObject.ActiveSelf);
             })
             .ToArray();
     }
@@ -67,6 +67,7 @@ public class LeaderboardPanelTests
         var own = rows[1];
         Assert.Equal((Shown("سارا"), "56", "10", true, "even"), (own.Name, own.Score, own.Rank, own.Tinted, own.Background));
         Assert.Equal(1, rows.Count(r => r.Tinted));
+        Assert.DoesNotContain(rows, r => r.Medal); // none below the third place
         Assert.Equal(9, story.Preferences.GetInt(SetListRecored.RankKey, -1));
     }
 
@@ -83,6 +84,7 @@ public class LeaderboardPanelTests
 
         Assert.Equal(["gold", "silver", "bronze", "even", "odd"], rows.Take(5).Select(r => r.Background));
         Assert.Equal([" ", " ", " ", "4", "5"], rows.Take(5).Select(r => r.Rank));
+        Assert.Equal([true, true, true, false, false], rows.Take(5).Select(r => r.Medal));
         Assert.Equal(["90", "80", "70", "60", "50"], rows.Take(5).Select(r => r.Score));
     }
 
