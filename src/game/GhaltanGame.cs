@@ -3,6 +3,7 @@ using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Device;
 using Ghaltan.Platform.Persistence;
+using Ghaltan.Platform.Text;
 using Ghaltan.Records;
 using Ghaltan.Scenes;
 using Ghaltan.Settings;
@@ -28,6 +29,9 @@ public static class GhaltanGame
         FirstScene = GameScenes.Start,
         Flags = Flags,
         InstallServices = engine => Install(engine, settings),
+        FolderInUseNotice = new LauncherNotice(
+            PersianShaper.Shape("غلتان همین الان یک بار دیگر باز است.\nبازی را در همان پنجره ادامه بده تا امتیاز و سکه‌هایت روی هم نوشته نشوند."),
+            PersianShaper.Shape("باشه")),
     };
 
     /// <summary>

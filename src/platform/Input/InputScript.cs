@@ -52,7 +52,7 @@ public sealed class InputScript
     {
         var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2) throw Mistake(number, "needs a time and a verb");
-        if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || seconds < 0)
+        if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) || seconds < 0 || !double.IsFinite(seconds))
             throw Mistake(number, $"'{parts[0]}' is not a time in seconds");
         string rest = parts.Length > 2 ? parts[2] : "";
         string verb = parts[1];
@@ -75,7 +75,8 @@ public sealed class InputScript
         var xy = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
         if (xy.Length != 2
             || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-            || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+            || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
             throw Mistake(number, "click needs two numbers: x y");
         return new Vector2(x, y);
     }
@@ -86,7 +87,7 @@ public sealed class InputScript
             : throw Mistake(number, $"unknown key '{text.Trim()}'");
 
     private static float ParseFloat(string text, int number) =>
-        float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v)
+        float.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
             ? v
             : throw Mistake(number, $"'{text.Trim()}' is not a number");
 

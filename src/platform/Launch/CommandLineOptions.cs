@@ -85,14 +85,14 @@ public sealed class CommandLineOptions
         string flag = args[i];
         switch (flag)
         {
-            case "--data": DataFolder = Value(args, ref i, flag); return true;
+            case "--data": DataFolder = NonBlank(args, ref i, flag, "a folder"); return true;
             case "--seed": Seed = Integer(args, ref i, flag); return true;
             case "--headless": Headless = true; return true;
-            case "--input": InputScript = Value(args, ref i, flag); return true;
-            case "--screenshot": ScreenshotFile = Value(args, ref i, flag); return true;
+            case "--input": InputScript = NonBlank(args, ref i, flag, "a file"); return true;
+            case "--screenshot": ScreenshotFile = NonBlank(args, ref i, flag, "a file"); return true;
             case "--after": ScreenshotAfterSeconds = Seconds(args, ref i, flag); return true;
             case "--quit-after": QuitAfterSeconds = Seconds(args, ref i, flag); return true;
-            case "--report": ReportFile = Value(args, ref i, flag); return true;
+            case "--report": ReportFile = NonBlank(args, ref i, flag, "a file"); return true;
             case "--help" or "-h": throw new CommandLineException(null);
             default: return false;
         }
@@ -114,6 +114,14 @@ public sealed class CommandLineOptions
         if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
             throw new CommandLineException($"{flag} needs a value.");
         return args[++i];
+    }
+
+    /// <summary>A value that names something: an empty one would quietly mean the default instead.</summary>
+    private static string NonBlank(IReadOnlyList<string> args, ref int i, string flag, string what)
+    {
+        string text = Value(args, ref i, flag);
+        if (string.IsNullOrWhiteSpace(text)) throw new CommandLineException($"{flag} needs {what}, not an empty text.");
+        return text;
     }
 
     private static int Integer(IReadOnlyList<string> args, ref int i, string flag)

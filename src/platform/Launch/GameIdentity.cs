@@ -28,4 +28,7 @@ public sealed record GameIdentity
     /// count as taps), after the host's services and before the first scene loads.
     /// </summary>
     public Action<Engine>? InstallServices { get; init; }
+
+    /// <summary>What a second copy started on a data folder already in use tells the player in its window; without it, only the console says so.</summary>
+    public LauncherNotice? FolderInUseNotice { get; init; }
 }

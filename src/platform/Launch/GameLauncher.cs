@@ -19,7 +19,11 @@ public static class GameLauncher
     {
         if (!TryParse(args, game, out var options, out int exitCode)) return exitCode;
         if (options.InputScript != null && !InputScriptReadable(options.InputScript)) return 2;
+        if (!ReportPathUsable(options.ReportFile)) return 2;
+        if (!options.Headless && !DisplayAvailable()) return 6;
         if (!TryOpenDataFolder(options, game, out var data)) return 3;
+        using var folderLock = data.TryLock();
+        if (folderLock == null) return RefuseSecondCopy(options, game, data);
 
         var logger = new Logger();
         logger.AddSink(new ConsoleLogSink());
@@ -35,7 +39,7 @@ public static class GameLauncher
         else ran = DesktopWindow.Run(engine, options, report, game.Title);
 
         engine.Dispose();
-        if (options.ReportFile != null) report.Write(options.ReportFile, logger.ErrorCount);
+        if (options.ReportFile != null && !TryWriteReport(report, options.ReportFile, logger.ErrorCount)) return 2;
         return ran ? 0 : 4;
     }
 
@@ -98,6 +102,57 @@ public static class GameLauncher
         engine.Services.Register(fonts);
         UI.UiSystem.For(engine).UseFonts(fonts);
         UI.UiToastOverlay.For(engine);
+    }
+
+    /// <summary>On Linux a window needs an X or Wayland display; without one the game would run unseen.</summary>
+    private static bool DisplayAvailable()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        Console.Error.WriteLine("There is no display to open the window on (DISPLAY and WAYLAND_DISPLAY are not set). "
+                                + "Start the game from a desktop session, or run it with --headless.");
+        return false;
+    }
+
+    /// <summary>Another copy of the game uses the data folder: say so, in a window of its own when there is one, and leave.</summary>
+    private static int RefuseSecondCopy(CommandLineOptions options, GameIdentity game, DataFolder data)
+    {
+        Console.Error.WriteLine($"{game.ProgramName} is already running with the data folder {data.Root}; "
+                                + "a second copy would overwrite its saved progress, so this one stops.");
+        if (options.Headless || game.FolderInUseNotice is not { } notice) return 5;
+        using var engine = new Engine(new Logger(), options.Seed);
+        // The folder's preferences belong to the copy that holds it: this window keeps nothing.
+        PreferenceStore.InMemory().Install(engine);
+        new InputState().Install(engine);
+        engine.Options = options;
+        UseUi(engine);
+        engine.Scenes.Register(0, "notice", () => new NoticeScene(notice));
+        engine.Scenes.LoadSceneAsync(0);
+        DesktopWindow.Run(engine, options, new RunReport(), game.Title);
+        return 5;
+    }
+
+    /// <summary>A report that could only be written at exit must not be found unwritable then, after the whole run.</summary>
+    private static bool ReportPathUsable(string? path)
+    {
+        if (path == null || !Directory.Exists(path)) return true;
+        Console.Error.WriteLine($"The report cannot be written: {path} is a folder; name a file.");
+        return false;
+    }
+
+    private static bool TryWriteReport(RunReport report, string path, int errorLines)
+    {
+        try
+        {
+            report.Write(path, errorLines);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The report could not be written to {path}: {e.Message}");
+            return false;
+        }
     }
 
     private static bool InputScriptReadable(string path)

@@ -46,6 +46,27 @@ public sealed class DataFolder
         return folder;
     }
 
+    /// <summary>
+    /// Takes the folder for this process alone: the lock file held open and locked until the returned handle is
+    /// disposed or the process ends, however it ends. Null when another process holds it: two copies of the game
+    /// on one folder would each save over the other's preferences.
+    /// </summary>
+    public IDisposable? TryLock()
+    {
+        try
+        {
+            // FileShare.None is an exclusive advisory lock (flock) on Unix, which every copy of the game takes.
+            return new FileStream(LockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The file whose lock says a copy of the game is using the folder.</summary>
+    public string LockFile => Path.Combine(Root, "folder.lock");
+
     /// <summary>The folder's full path for the given environment, without touching the disk.</summary>
     internal static string ResolveRoot(string? overridePath, string linuxFolderName, string folderName,
         bool isLinux, string? xdgDataHome, string home, string localAppData)

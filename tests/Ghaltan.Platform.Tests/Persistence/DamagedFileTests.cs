@@ -73,6 +73,37 @@ public sealed class DamagedFileTests
         AssertKeptAside(folder, "preferences.json.damaged.2", second);
     }
 
+    [Theory]
+    [InlineData("named pipe")]
+    [InlineData("endless device")]
+    public void What_is_not_a_regular_file_in_its_place_is_set_aside_unread_and_the_last_good_copy_restored(string thing)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("preferences.json");
+        PreferenceFixtures.SaveGenerations(path, 1, 2);
+        File.Delete(path);
+        if (thing == "named pipe") Run("mkfifo", path);
+        else File.CreateSymbolicLink(path, "/dev/zero");
+
+        // Were it read as a file, a pipe nobody writes to would block for ever and /dev/zero never end.
+        var reopening = Task.Run(() => (Generation: PreferenceFixtures.ReopenedGeneration(path, out var lines), Lines: lines));
+        Assert.True(reopening.Wait(TimeSpan.FromMinutes(1)), "opening the store did not return");
+
+        Assert.Equal(1, reopening.Result.Generation);
+        var warning = Assert.Single(reopening.Result.Lines.Lines);
+        Assert.Contains("the file cannot be read", warning.Message);
+        Assert.Contains("preferences.json.damaged", folder.FileNames());
+        Assert.Equal(1, PreferenceFixtures.ReopenedGeneration(path, out var nextLines));
+        Assert.Empty(nextLines.Lines);
+    }
+
+    private static void Run(string program, params string[] args)
+    {
+        using var process = System.Diagnostics.Process.Start(program, args);
+        process.WaitForExit();
+        Assert.Equal(0, process.ExitCode);
+    }
+
     [Fact]
     public void A_first_start_without_any_file_is_empty_and_silent()
     {
