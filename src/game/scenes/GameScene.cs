@@ -100,6 +100,7 @@ public sealed class GameScene : SceneDefinition
         settings.Ahang = music;
         settings.Car_Matrial = new Material("car", ColorF.White);
         scene.CreateObject("Record Server").AddBehaviour<Ghaltan.Records.RecordServerStarter>();
+        scene.CreateObject("Preference Trouble").AddBehaviour<Ghaltan.Device.PreferenceTroubleNotice>();
         var reporter = scene.CreateObject("Run Reporter").AddBehaviour<RunReporter>();
         reporter.Shell = shell;
         reporter.Manager = manager;

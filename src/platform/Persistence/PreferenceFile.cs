@@ -40,6 +40,9 @@ internal sealed class PreferenceFile
 
     public string TempPath { get; }
 
+    /// <summary>True once a load found the file and its last good copy both damaged and started with nothing.</summary>
+    public bool StartedEmptyAfterDamage { get; private set; }
+
     /// <summary>Loads the newest good copy; true when the main file has to be written again.</summary>
     public bool Load(Dictionary<string, PreferenceValue> into)
     {
@@ -55,6 +58,7 @@ internal sealed class PreferenceFile
         }
         if (main == CopyState.Missing && backup == CopyState.Missing) return false;
         string backupState = Describe(backup, backupProblem, BackupPath);
+        StartedEmptyAfterDamage = true;
         _log.Write(LogLevel.Error,
             $"Preferences file {mainState} and its last good copy {backupState}, starting with empty preferences: {MainPath}");
         return false;

@@ -21,6 +21,8 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
     private PreferenceSnapshot? _pending;
     private bool _busy;
     private volatile bool _lastWriteFailed;
+    // Unlike the flag above, not taken away by TakeFailure: it tells the player's side how the disk is doing.
+    private volatile bool _lastWriteFailedSticky;
 
     public PreferenceFileWriter(PreferenceFile file, Logger log)
     {
@@ -55,6 +57,9 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
             while (_busy) Monitor.Wait(_gate);
         }
     }
+
+    /// <summary>Whether the latest write that ended failed (until a later one succeeds).</summary>
+    public bool LastWriteFailed => _lastWriteFailedSticky;
 
     /// <summary>True, once, when the latest write failed and nothing newer is on its way.</summary>
     public bool TakeFailure()
@@ -91,6 +96,7 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
             lock (_gate)
             {
                 _lastWriteFailed = !written;
+                _lastWriteFailedSticky = !written;
                 _spare.Push(next);
             }
         }

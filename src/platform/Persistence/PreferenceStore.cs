@@ -35,8 +35,9 @@ public sealed class PreferenceStore : IDisposable
     private double _lastSaveStarted = double.NegativeInfinity;
     private bool _closed;
 
-    private PreferenceStore(Dictionary<string, PreferenceValue> values, PreferenceFileWriter? writer, string? filePath)
+    private PreferenceStore(Dictionary<string, PreferenceValue> values, PreferenceFileWriter? writer, string? filePath, bool startedEmpty = false)
     {
+        StartedEmptyAfterDamage = startedEmpty;
         _values = values;
         _writer = writer;
         FilePath = filePath;
@@ -44,6 +45,15 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>The file the store is kept in; null for a store in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>
+    /// True when the file and its last good copy were both damaged at opening, so the store started empty
+    /// (the damaged files are kept aside): something the player should hear of, not only the log.
+    /// </summary>
+    public bool StartedEmptyAfterDamage { get; }
+
+    /// <summary>True while the latest save failed and no later one has succeeded; the store keeps trying every few seconds.</summary>
+    public bool SaveFailing { get; private set; }
 
     /// <summary>True while some change has not been handed to the writer yet.</summary>
     public bool HasUnsavedChanges => _dirty;
@@ -61,7 +71,7 @@ public sealed class PreferenceStore : IDisposable
         var file = new PreferenceFile(Path.GetFullPath(filePath), files, log);
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         bool restored = file.Load(values);
-        return new PreferenceStore(values, new PreferenceFileWriter(file, log), file.MainPath) { _dirty = restored };
+        return new PreferenceStore(values, new PreferenceFileWriter(file, log), file.MainPath, file.StartedEmptyAfterDamage) { _dirty = restored };
     }
 
     /// <summary>The integer under <paramref name="key"/>, or the default when absent or of another type.</summary>
@@ -117,6 +127,7 @@ public sealed class PreferenceStore : IDisposable
     public void Tick(double realTimeSeconds)
     {
         if (_closed) return;
+        if (_writer is not null) SaveFailing = _writer.LastWriteFailed;
         if (_writer is not null && _writer.TakeFailure() && !_dirty)
         {
             _dirty = true;
@@ -188,6 +199,7 @@ public sealed class PreferenceStore : IDisposable
         if (_writer is null) return;
         _writer.WaitUntilIdle();
         // Left unsaved, so that a later tick tries again.
+        SaveFailing = _writer.LastWriteFailed;
         if (_writer.TakeFailure()) MarkDirty();
     }
 

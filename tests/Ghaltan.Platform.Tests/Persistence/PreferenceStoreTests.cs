@@ -244,6 +244,29 @@ public sealed class PreferenceStoreTests
     }
 
     [Fact]
+    public void A_folder_in_the_files_place_is_reported_as_a_reset_and_failing_saves_until_it_is_gone()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("preferences.json");
+        Directory.CreateDirectory(path);
+        using var scope = Log.Use(new Logger());
+        using var store = PreferenceStore.Open(path);
+        store.SetInt("coins", 40);
+
+        store.Save();
+        bool failingWhileThere = store.SaveFailing;
+        Directory.Delete(path);
+        store.Save();
+
+        Assert.True(store.StartedEmptyAfterDamage);
+        Assert.True(failingWhileThere);
+        Assert.False(store.SaveFailing);
+        using var reopened = PreferenceStore.Open(path);
+        Assert.Equal(40, reopened.GetInt("coins"));
+        Assert.False(reopened.StartedEmptyAfterDamage);
+    }
+
+    [Fact]
     public void A_closed_store_can_be_read_but_not_written()
     {
         var store = PreferenceStore.InMemory();
