@@ -69,7 +69,8 @@ public sealed class MicrophoneReader : Behaviour
     {
         try
         {
-            Log.Error("Start Mic");
+            // Every start of voice steering passes here: a plain line, so that a normal run counts no error.
+            Log.Info("Start Mic");
             Sensentive = UiManiger.Get_Statuse_value_Slider_sound();
             StartRoutine(InitMic());
         }

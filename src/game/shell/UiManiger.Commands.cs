@@ -63,6 +63,7 @@ public sealed partial class UiManiger
     /// <summary>A fresh run from the menu, after the steering card when one is due and the press came from a button.</summary>
     public void Start_Regame(bool ButtonCliked)
     {
+        if (ButtonCliked && FindObjectOfType<NoMicrophonePrompt>()?.ShowIfNoMicrophone() == true) return;
         Open_panel_Game();
         Close_panel_Menu();
         if (ButtonCliked && StartInfoShown()) return;

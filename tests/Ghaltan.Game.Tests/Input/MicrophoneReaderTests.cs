@@ -173,12 +173,16 @@ public class MicrophoneReaderTests
     }
 
     [Fact]
-    public void Without_a_microphone_the_game_goes_on_and_says_ErrorMic()
+    public void Without_a_microphone_the_game_goes_on_says_ErrorMic_and_a_run_is_played_with_taps()
     {
         using var voice = new Voice(sliderPosition: 3, withMicrophone: false);
         voice.Silence(0.5);
         Assert.Contains((LogLevel.Error, "ErrorMic"), voice.Shell.LogLines);
         Assert.Equal(0f, voice.Reader.Sound_Volome);
-        voice.Shell.StartRun();
+        voice.Shell.Command(ShellCommands.StartFromMenu);
+        voice.Shell.Press("PlayWithTaps");
+        if (voice.Shell.StartCardShown()) voice.Shell.Press("StartGame");
+        voice.Shell.Step(0.3);
+        Assert.Equal(Game_State.Run, voice.Shell.Ball.gamestate);
     }
 }

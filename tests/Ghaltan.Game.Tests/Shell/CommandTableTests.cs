@@ -124,7 +124,7 @@ public class CommandTableTests
             "Select-touch", "Select-Rotate", "Select-Sound", "Exit-setting",
             "open_telegrame", "open_whatsup", "Exit_Support", "Exit Recored to menue",
             "NextBall", "PreBall", "BuyBall", "Exit-buyball", "DisablePanel_No_Many", "Close", "Register",
-            "StartGame", "StartGame", "StartGame", "YesRate", "Disable",
+            "StartGame", "StartGame", "StartGame", "YesRate", "Disable", "PlayWithTaps", "NoMicBack",
             // The records: the name panel's register button and the menu's rank line, which invites a registration.
             "Rigister_name", "Toz_Recored",
         ];

@@ -76,7 +76,7 @@ public sealed class DamagedFileTests
     [Theory]
     [InlineData("named pipe")]
     [InlineData("endless device")]
-    public void What_is_not_a_regular_file_in_its_place_is_set_aside_unread_and_the_last_good_copy_restored(string thing)
+    public async Task What_is_not_a_regular_file_in_its_place_is_set_aside_unread_and_the_last_good_copy_restored(string thing)
     {
         using var folder = new TempFolder();
         string path = folder.File("preferences.json");
@@ -86,11 +86,11 @@ public sealed class DamagedFileTests
         else File.CreateSymbolicLink(path, "/dev/zero");
 
         // Were it read as a file, a pipe nobody writes to would block for ever and /dev/zero never end.
-        var reopening = Task.Run(() => (Generation: PreferenceFixtures.ReopenedGeneration(path, out var lines), Lines: lines));
-        Assert.True(reopening.Wait(TimeSpan.FromMinutes(1)), "opening the store did not return");
+        var (generation, lines) = await Task.Run(() => (PreferenceFixtures.ReopenedGeneration(path, out var lines), lines))
+            .WaitAsync(TimeSpan.FromMinutes(1));
 
-        Assert.Equal(1, reopening.Result.Generation);
-        var warning = Assert.Single(reopening.Result.Lines.Lines);
+        Assert.Equal(1, generation);
+        var warning = Assert.Single(lines.Lines);
         Assert.Contains("the file cannot be read", warning.Message);
         Assert.Contains("preferences.json.damaged", folder.FileNames());
         Assert.Equal(1, PreferenceFixtures.ReopenedGeneration(path, out var nextLines));

@@ -7,13 +7,14 @@ using static Ghaltan.Shell.ShellWidgets;
 
 namespace Ghaltan.Shell;
 
-/// <summary>The panels that come by themselves: the steering card before the first runs and the rating prompt.</summary>
+/// <summary>The panels that come by themselves: the steering card before the first runs, the rating prompt, and the card for voice steering without a microphone.</summary>
 public static class PromptsLayout
 {
     public static void Build(SceneObject canvas, ShellIcons icons)
     {
         BuildStartInfo(canvas, icons);
         BuildRatingPrompt(canvas, icons);
+        BuildNoMicrophone(canvas, icons);
     }
 
     private static void BuildStartInfo(SceneObject canvas, ShellIcons icons)
@@ -38,6 +39,19 @@ public static class PromptsLayout
         body.Color = ShellStyle.DimText;
         Button(card, "StartGame", "شروع", ShellStyle.Amber, info.StartGame, UiAnchor.Bottom, new Vector2(0, -30), new Vector2(320, 86), icons.Play, 38f);
         return shade;
+    }
+
+    private static void BuildNoMicrophone(SceneObject canvas, ShellIcons icons)
+    {
+        var holder = UiFactory.Group(canvas, "NoMicrophone").SceneObject;
+        var prompt = holder.AddBehaviour<NoMicrophonePrompt>();
+        var shade = ShadePanel(holder, "PanelNoMic", ShellStyle.Shade);
+        prompt.Panel = shade;
+        var card = ShellWidgets.Card(shade, "Card", new Vector2(620, 440)).SceneObject;
+        Icon(card, "Icon", icons.Microphone, ShellStyle.Amber, UiAnchor.Top, new Vector2(0, 34), 96f);
+        Label(card, "Text", NoMicrophonePrompt.Text, 30f, UiAnchor.Top, new Vector2(0, 150), new Vector2(560, 140));
+        Button(card, "PlayWithTaps", "کنترل لمسی", ShellStyle.Amber, prompt.PlayWithTaps, UiAnchor.Bottom, new Vector2(110, -30), new Vector2(280, 86), icons.Tap);
+        Button(card, "NoMicBack", "بازگشت", ShellStyle.Card, prompt.Back, UiAnchor.Bottom, new Vector2(-170, -30), new Vector2(180, 86));
     }
 
     private static void BuildRatingPrompt(SceneObject canvas, ShellIcons icons)
