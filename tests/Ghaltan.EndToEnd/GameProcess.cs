@@ -7,10 +7,11 @@ internal sealed class GameProcess : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
-    public GameProcess(string program)
+    /// <param name="dataFolder">A folder another process uses too; a fresh one of its own when null.</param>
+    public GameProcess(string program, string? dataFolder = null)
     {
         Program = program;
-        DataFolder = Path.Combine(Path.GetTempPath(), "ghaltan-e2e-" + Guid.NewGuid().ToString("N")[..8]);
+        DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "ghaltan-e2e-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(DataFolder);
     }
 
