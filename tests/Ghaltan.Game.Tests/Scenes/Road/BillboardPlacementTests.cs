@@ -55,13 +55,16 @@ public class BillboardPlacementTests
     }
 
     /// <summary>
-    /// Each board stands straight ahead of the oncoming ball beyond the junction its stretch ends in, up off
-    /// the ground, facing back down the stretch; past the junction's off-road edge, so the ball never meets
-    /// it, and clear of the trees and houses on the verges of the stretch that turns away there.
+    /// Each board stands ahead of the oncoming ball beyond the junction its stretch ends in, over the road's
+    /// line but off to the side the road does not turn to, up off the ground, facing back down the stretch;
+    /// past the junction's off-road edge, so the ball never meets it; on the causeway's grass, and clear of
+    /// the trees and houses on the verges of the stretch that turns away there.
     /// </summary>
     [Fact]
     public void Every_board_faces_the_oncoming_ball_beyond_its_junction_clear_of_the_next_stretchs_scenery()
     {
+        const float grassEnd = RoadTuning.RoadWidth / 2 + RoadTuning.KerbWidth + RoadTuning.VergeWidth;
+        float halfWidth = RoadsideBillboard.PanelSize.X / 2;
         for (int seed = 0; seed < Seeds; seed++)
         {
             var road = PlanRoad(seed);
@@ -73,7 +76,10 @@ public class BillboardPlacementTests
                     string where = $"seed {seed}, stretch {plan.Index}";
                     var fromEnd = board.Position - plan.End;
                     float ahead = Vector3.Dot(fromEnd, plan.Direction);
-                    Assert.True(MathF.Abs(Vector3.Dot(fromEnd, plan.Left)) < 1e-3f, $"{where}: the board is off the road's line");
+                    float aside = Vector3.Dot(fromEnd, plan.Left);
+                    float towardTurn = Vector3.Dot(fromEnd, RoadGeometry.DirectionOf(plan.NextHeading));
+                    Assert.True(MathF.Abs(aside) < halfWidth && towardTurn < 0f, $"{where}: the board stands {aside} aside, {towardTurn} toward the turn");
+                    Assert.True(ahead + BoardDepth < grassEnd && MathF.Abs(aside) + halfWidth < grassEnd, $"{where}: the board reaches off the grass");
                     Assert.True(MathF.Abs(fromEnd.Y - RoadsideBillboard.CentreHeight) < 1e-3f, $"{where}: the board's middle is {fromEnd.Y} up");
                     Assert.Equal(RoadGeometry.Facing(plan.Heading), board.Rotation);
                     foreach (var edge in Of(plan, PieceKind.JunctionEdge))
