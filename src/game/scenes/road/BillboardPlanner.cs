@@ -20,7 +20,7 @@ internal static class BillboardPlanner
     /// How far the board stands aside from the road's line, away from the turn: the camera swinging into
     /// the next stretch passes it rather than running into it, and the next stretch's first trees stay clear.
     /// </summary>
-    public const float AwayFromTurn = 3.5f;
+    public const float AwayFromTurn = 4.5f;
 
     /// <summary>One stretch in this many, after the first, has a billboard.</summary>
     public const int OneIn = 2;

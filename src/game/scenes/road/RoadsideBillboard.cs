@@ -14,7 +14,7 @@ namespace Ghaltan.Scenes.Road;
 internal sealed class RoadsideBillboard
 {
     /// <summary>Width and height of the board: a couplet's two lines, a blank and the poet, read from a dozen metres.</summary>
-    public static readonly Vector2 PanelSize = new(11f, 4.6f);
+    public static readonly Vector2 PanelSize = new(10f, 4.4f);
 
     /// <summary>How high the board's lower edge stands above the ground: clear of the ball and the road's edges.</summary>
     public const float Clearance = 2.6f;
