@@ -8,9 +8,9 @@ using static Ghaltan.Shell.ShellWidgets;
 namespace Ghaltan.Shell;
 
 /// <summary>
-/// The main menu over the idle road: the name with a saying under it and the coins on top, the big start button with the best
-/// record and the national rank under it, a row of round buttons for settings, shop and records, and the
-/// fold-out item menu.
+/// The main menu over the idle road: the name with a saying under it and the coins on top, the big start
+/// button with the best record and the national rank under it, a row of round buttons for settings, shop
+/// and records, and the fold-out item menu.
 /// </summary>
 public static class MenuLayout
 {
