@@ -79,7 +79,8 @@ public sealed class TextMesh : Behaviour
         if (Texture == null || Texture.Width != width || Texture.Height != height)
         {
             Texture?.Dispose();
-            Texture = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            // With mipmaps, made as the target is let go: text far off reads soft rather than as shimmering dots.
+            Texture = new RenderTarget2D(device, width, height, true, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         float unitsPerPixel = LineHeight / lineHeight;
         if (MaxWidth > 0f && width * unitsPerPixel > MaxWidth) unitsPerPixel = MaxWidth / width;

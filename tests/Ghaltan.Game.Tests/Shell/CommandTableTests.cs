@@ -127,6 +127,8 @@ public class CommandTableTests
             "StartGame", "StartGame", "StartGame", "YesRate", "Disable", "PlayWithTaps", "NoMicBack",
             // The records: the name panel's register button and the menu's rank line, which invites a registration.
             "Rigister_name", "Toz_Recored",
+            // The menu's saying, whose tap shows the next one.
+            "Saying Card",
         ];
         using var shell = new ShellFixture();
         var buttons = new List<Platform.UI.UiButton>();

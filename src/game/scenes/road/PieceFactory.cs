@@ -22,6 +22,8 @@ public sealed class PieceFactory(Scene scene, Transform road, RoadContent conten
     /// <summary>Tall, so that on a slope the ball cannot pass under or over it.</summary>
     private const float SensingZoneHeight = 7f;
 
+    private readonly RoadsideBillboard _billboards = new(scene, road);
+
     /// <summary>The measures the content makes the road's meshes to: those the colliders here are made to.</summary>
     public static RoadMeshSizes MeshSizes => new(RoadTuning.RoadWidth, RoadTuning.KerbWidth, RoadTuning.VergeWidth, RunLengthsInUnits(),
         new Vector3(RoadTuning.ObstacleWidth, RoadTuning.ObstacleHeight, RoadTuning.ObstacleLength), RoadTuning.BallRadius);
@@ -77,6 +79,9 @@ public sealed class PieceFactory(Scene scene, Transform road, RoadContent conten
 
     /// <summary>A house for the verges.</summary>
     public SceneObject House() => Scenery("House", content.HouseMesh);
+
+    /// <summary>A billboard with a saying, for beyond the junctions.</summary>
+    public SceneObject Billboard() => _billboards.Make();
 
     /// <summary>The collider under the asphalt, the kerbs and the verges of a piece <paramref name="length"/> long: a metre deep, its top face the road's surface.</summary>
     private static Vector3 SurfaceSize(float length) => new(RoadTuning.RoadWidth + 2 * (RoadTuning.KerbWidth + RoadTuning.VergeWidth), 1f, length);

@@ -20,4 +20,6 @@ public enum PieceKind
     SensingZone,
     Tree,
     House,
+    /// <summary>A board beyond a junction that carries a saying.</summary>
+    Billboard,
 }

@@ -13,7 +13,7 @@ internal sealed class PiecePools
     private readonly PiecePool[][] _slopeRuns;
     // Junction squares by the side they turn to: toward their local +X, toward −X.
     private readonly PiecePool[] _junctions;
-    private readonly PiecePool _junctionEdges, _turns, _hillStarts, _hillEnds, _obstacles, _zones, _trees, _houses;
+    private readonly PiecePool _junctionEdges, _turns, _hillStarts, _hillEnds, _obstacles, _zones, _trees, _houses, _billboards;
     private readonly List<PiecePool> _all = new();
 
     /// <param name="stretches">How many stretches are laid at most at once.</param>
@@ -30,6 +30,7 @@ internal sealed class PiecePools
         _zones = Pool("sensing zone", make.SensingZone, 60);
         _trees = Pool("tree", make.Tree, 160);
         _houses = Pool("house", make.House, 32);
+        _billboards = Pool("billboard", make.Billboard, 12);
     }
 
     /// <summary>The turn markers' pool.</summary>
@@ -60,6 +61,7 @@ internal sealed class PiecePools
         PieceKind.SensingZone => _zones,
         PieceKind.Tree => _trees,
         PieceKind.House => _houses,
+        PieceKind.Billboard => _billboards,
         _ => throw new ArgumentOutOfRangeException(nameof(placement), placement.Kind, "no pool for this kind of piece"),
     };
 

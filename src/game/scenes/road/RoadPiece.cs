@@ -3,17 +3,20 @@ using Ghaltan.Platform.Scenes;
 
 namespace Ghaltan.Scenes.Road;
 
-/// <summary>One pooled piece of road or scenery: its object and the renderers that show it.</summary>
+/// <summary>One pooled piece of road or scenery: its object and the renderers and texts that show it.</summary>
 public sealed class RoadPiece
 {
     private readonly MeshRenderer[] _renderers;
+    private readonly TextMesh[] _texts;
 
     public RoadPiece(SceneObject obj)
     {
         Object = obj;
         var found = new List<MeshRenderer>();
-        Collect(obj.Transform, found);
+        var texts = new List<TextMesh>();
+        Collect(obj.Transform, found, texts);
         _renderers = found.ToArray();
+        _texts = texts.ToArray();
     }
 
     public SceneObject Object { get; }
@@ -27,12 +30,15 @@ public sealed class RoadPiece
     public void Show(bool shown)
     {
         for (int i = 0; i < _renderers.Length; i++) _renderers[i].Enabled = shown;
+        for (int i = 0; i < _texts.Length; i++) _texts[i].Enabled = shown;
     }
 
-    private static void Collect(Transform t, List<MeshRenderer> into)
+    private static void Collect(Transform t, List<MeshRenderer> into, List<TextMesh> texts)
     {
         var renderer = t.SceneObject.GetBehaviour<MeshRenderer>();
         if (renderer != null) into.Add(renderer);
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+        var text = t.SceneObject.GetBehaviour<TextMesh>();
+        if (text != null) texts.Add(text);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into, texts);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ghaltan.Scenes.Road;
 
-/// <summary>Where the trees and houses of a stretch stand on its verges: rows across the road, some places in each left empty.</summary>
+/// <summary>Where the trees and houses of a stretch stand on its verges, rows across the road with some places in each left empty, and its billboard.</summary>
 internal static class SceneryPlanner
 {
     /// <summary>Distance along the stretch between one row of scenery and the next.</summary>
@@ -25,5 +25,6 @@ internal static class SceneryPlanner
                 plan.Add(new PiecePlacement(house ? PieceKind.House : PieceKind.Tree, position, rotation));
             }
         }
+        BillboardPlanner.Plan(plan, seed);
     }
 }

@@ -8,9 +8,9 @@ using static Ghaltan.Shell.ShellWidgets;
 namespace Ghaltan.Shell;
 
 /// <summary>
-/// The main menu over the idle road: the name and the coins on top, the big start button with the best
-/// record and the national rank under it, a row of round buttons for settings, shop and records, and the
-/// fold-out item menu.
+/// The main menu over the idle road: the name with a saying under it and the coins on top, the big start
+/// button with the best record and the national rank under it, a row of round buttons for settings, shop
+/// and records, and the fold-out item menu.
 /// </summary>
 public static class MenuLayout
 {
@@ -26,6 +26,7 @@ public static class MenuLayout
         Icon(nameCard.SceneObject, "Name Icon", icons.Trophy, ShellStyle.Amber, UiAnchor.Right, new Vector2(-18, 0), 36f);
         ui.TextNameUser = UiFactory.Text(nameCard.SceneObject, "TextNameUser", "", 28f, UiHorizontalAlign.Right);
         ui.TextNameUser.Rect.Stretch(16f, 4f, 66f, 4f);
+        SayingCard.Build(menu);
 
         CoinChip(menu, "madffs", icons.Coin, UiAnchor.TopLeft, new Vector2(28, 28), 200f).SceneObject.AddBehaviour<madffs>();
 
