@@ -38,6 +38,19 @@ internal sealed class Picture
         return ((int)(r / n), (int)(g / n), (int)(b / n));
     }
 
+    /// <summary>The share (0 to 1) of a box's pixels, given in shares of the picture, for which <paramref name="test"/> holds.</summary>
+    public float Share(float left, float top, float right, float bottom, Func<(int R, int G, int B), bool> test)
+    {
+        long hits = 0, n = 0;
+        for (int y = (int)(top * Height); y < (int)(bottom * Height); y++)
+        for (int x = (int)(left * Width); x < (int)(right * Width); x++)
+        {
+            if (test(At(x, y))) hits++;
+            n++;
+        }
+        return hits / (float)n;
+    }
+
     /// <summary>How many distinct colours it has, roughly: a blank picture has one.</summary>
     public int DistinctColours()
     {
