@@ -62,23 +62,29 @@ public sealed class HouseAdArt : IDisposable
         }
     }
 
-    /// <summary>Coins fall, turning, into the shop's cart, which sways under them.</summary>
+    /// <summary>Coins fall, turning, from all across the top into the shop's cart, which sways under them.</summary>
     public void Shop(IUiPainter painter, in UiBounds area, float scale, float seconds)
     {
+        float cartSide = area.Height * 0.5f;
+        var cart = new UiBounds(area.X + (area.Width - cartSide) * 0.5f, area.Bottom - cartSide * 1.06f, cartSide, cartSide);
+        painter.FillRadial(new UiBounds(cart.X - cartSide * 0.2f, cart.Y - cartSide * 0.2f, cartSide * 1.4f, cartSide * 1.4f), Glow, 1f, UiRadialShape.Disc, true, 0f);
+
         float coinSide = area.Height * 0.16f;
+        float mouthX = cart.X + cartSide * 0.58f, mouthY = cart.Y + cartSide * 0.3f;
         const int Coins = 7;
         for (int i = 0; i < Coins; i++)
         {
-            float phase = (seconds * 0.55f + i / (float)Coins) % 1f;
-            float x = area.X + area.Width * (0.18f + 0.64f * ((i * 3 % Coins) / (float)(Coins - 1))) - coinSide * 0.5f;
-            float y = area.Y - coinSide + (area.Height * 0.62f + coinSide) * phase;
-            painter.DrawTexture(new UiBounds(x, y, coinSide, coinSide), _coin, Whole, ColorF.White, seconds * 200f + i * 40f);
+            float phase = (seconds * 0.5f + i / (float)Coins) % 1f;
+            float startX = area.X + area.Width * (0.1f + 0.8f * ((i * 3 % Coins) / (float)(Coins - 1)));
+            // Across while high, then straight down into the cart, as if poured.
+            float across = phase * phase;
+            float x = startX + (mouthX - startX) * across - coinSide * 0.5f;
+            float y = area.Y - coinSide + (mouthY - area.Y + coinSide * 0.5f) * phase;
+            float shrink = 1f - 0.35f * across;
+            float s = coinSide * shrink;
+            painter.DrawTexture(new UiBounds(x + (coinSide - s) * 0.5f, y, s, s), _coin, Whole, ColorF.White, seconds * 200f + i * 40f);
         }
-        float cartSide = area.Height * 0.5f;
-        float sway = MathF.Sin(seconds * 2.4f) * 5f;
-        var cart = new UiBounds(area.X + (area.Width - cartSide) * 0.5f, area.Bottom - cartSide * 1.06f, cartSide, cartSide);
-        painter.FillRadial(new UiBounds(cart.X - cartSide * 0.2f, cart.Y - cartSide * 0.2f, cartSide * 1.4f, cartSide * 1.4f), Glow, 1f, UiRadialShape.Disc, true, 0f);
-        painter.DrawTexture(cart, _cart, Whole, ColorF.White, sway);
+        painter.DrawTexture(cart, _cart, Whole, ColorF.White, MathF.Sin(seconds * 2.4f) * 5f);
     }
 
     /// <summary>Five stars light up one after another, each with a little jump, then all glow and it starts again.</summary>
@@ -99,7 +105,7 @@ public sealed class HouseAdArt : IDisposable
             // Reading right to left, the first star is the rightmost.
             float x = area.Right - gap * (i + 1) - side * (i + 1) + (side - s) * 0.5f;
             float y = area.Y + (area.Height - s) * 0.5f - jump;
-            if (lit) painter.FillRadial(new UiBounds(x - s * 0.2f, y - s * 0.2f, s * 1.4f, s * 1.4f), Glow, 1f, UiRadialShape.Disc, true, 0f);
+            if (lit) painter.FillRadial(new UiBounds(x - s * 0.12f, y - s * 0.12f, s * 1.24f, s * 1.24f), Glow, 1f, UiRadialShape.Disc, true, 0f);
             painter.DrawTexture(new UiBounds(x, y, s, s), _star, Whole, lit ? StarOn : StarOff);
         }
     }
@@ -115,7 +121,10 @@ public sealed class HouseAdArt : IDisposable
             float angle = seconds * 0.9f + i * MathF.Tau / Tiles.Length;
             float depth = 0.8f + 0.2f * MathF.Sin(angle);
             float s = tile * depth;
-            painter.FillRect(new UiBounds(cx + MathF.Cos(angle) * rx - s * 0.5f, cy + MathF.Sin(angle) * ry - s * 0.5f, s, s), Tiles[i], s * 0.25f);
+            float x = cx + MathF.Cos(angle) * rx - s * 0.5f, y = cy + MathF.Sin(angle) * ry - s * 0.5f;
+            painter.FillRect(new UiBounds(x, y, s, s), Tiles[i], s * 0.25f);
+            // Each tile a game's icon: a white mark that turns as the tile goes round.
+            painter.FillRadial(new UiBounds(x + s * 0.25f, y + s * 0.25f, s * 0.5f, s * 0.5f), Lane, 0.75f, UiRadialShape.Ring, true, angle * 57.3f);
         }
         float pad = area.Height * 0.46f;
         painter.FillRadial(new UiBounds(cx - pad * 0.75f, cy - pad * 0.75f, pad * 1.5f, pad * 1.5f), Glow, 1f, UiRadialShape.Disc, true, 0f);

@@ -33,7 +33,7 @@ public sealed record HouseAdOptions
     public string RewardedHint { get; init; } = "";
 
     /// <summary>The screen behind a rewarded video.</summary>
-    public ColorF Backdrop { get; init; } = new(0.03f, 0.04f, 0.08f, 0.97f);
+    public ColorF Backdrop { get; init; } = new(0.03f, 0.04f, 0.08f, 1f);
 
     /// <summary>The shade behind an interstitial's card.</summary>
     public ColorF Shade { get; init; } = new(0f, 0f, 0f, 0.72f);

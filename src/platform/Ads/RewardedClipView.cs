@@ -12,7 +12,8 @@ namespace Ghaltan.Platform.Ads;
 /// </summary>
 internal sealed class RewardedClipView
 {
-    private static readonly Vector2 StageSize = new(920f, 430f);
+    // The stage, headline and button end well above the bottom, where the game's toasts show.
+    private static readonly Vector2 StageSize = new(820f, 290f);
     private const float TimerDiameter = 88f;
 
     private readonly SceneObject _root;
@@ -28,9 +29,9 @@ internal sealed class RewardedClipView
     public RewardedClipView(SceneObject canvas, HouseAdOptions options, HouseAdNetwork network)
     {
         _root = AdWidgets.Backdrop(canvas, "AdRewarded", options.Backdrop);
-        _stage = AdWidgets.Stage(_root, UiAnchor.Center, new Vector2(0f, -50f), StageSize, 28f);
-        _headline = AdWidgets.Headline(_root, options, UiAnchor.Center, new Vector2(0f, 208f), new Vector2(960f, 64f), 40f);
-        _action = AdWidgets.ActionButton(_root, network.OpenShown, UiAnchor.Center, new Vector2(0f, 290f), new Vector2(400f, 78f), 34f);
+        _stage = AdWidgets.Stage(_root, UiAnchor.Center, new Vector2(0f, -85f), StageSize, 28f);
+        _headline = AdWidgets.Headline(_root, options, UiAnchor.Center, new Vector2(0f, 93f), new Vector2(960f, 52f), 36f);
+        _action = AdWidgets.ActionButton(_root, network.OpenShown, UiAnchor.Center, new Vector2(0f, 160f), new Vector2(380f, 64f), 30f);
         AdWidgets.CloseButton(_root, options, () => network.EndShow(watched: false), UiAnchor.TopLeft, new Vector2(32f, 32f), 68f);
         AdWidgets.Badge(_root, options, UiAnchor.Top, new Vector2(0f, 44f), 24f);
 
