@@ -83,6 +83,38 @@ public class HouseAdNetworkTests
     }
 
     [Fact]
+    public void Esc_from_a_device_stage_added_after_the_network_still_reaches_the_video_first()
+    {
+        // As in the window, whose devices come after the game has installed its services.
+        using var host = new HeadlessHost();
+        var scene = host.CreateEmptyScene();
+        var network = new HouseAdNetwork(Inventory, new HouseAdOptions { Seed = 2 }).Install(host.Engine);
+        var escape = new EscapeDevice();
+        host.Engine.AddInputStage(escape);
+        var probe = scene.CreateObject("Esc probe").AddBehaviour<EscapeCounter>();
+        network.Configure(AppKey);
+        network.PrepareRewarded(Rewarded);
+        host.StepSeconds(2);
+        network.Show(Rewarded);
+        host.StepSeconds(1);
+
+        escape.Held = true;
+        host.Step();
+        escape.Held = false;
+        host.Step();
+
+        Assert.Null(network.Showing);
+        Assert.Equal(0, probe.Seen);
+    }
+
+    private sealed class EscapeDevice : Ghaltan.Platform.Kernel.IFrameStage
+    {
+        public bool Held;
+
+        public void Run(Ghaltan.Platform.Kernel.Engine engine) => engine.Services.Require<InputState>().SetKey(Key.Escape, Held);
+    }
+
+    [Fact]
     public void The_timer_ring_fills_and_counts_down_the_seconds_left()
     {
         using var ads = new HouseAdsFixture();
