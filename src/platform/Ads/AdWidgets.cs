@@ -32,13 +32,13 @@ internal static class AdWidgets
         return new AdArtStage(background, picture, art, size);
     }
 
-    /// <summary>A round button with the close sign.</summary>
-    public static UiButton CloseButton(SceneObject parent, HouseAdOptions options, Action onClick, Vector2 anchor, Vector2 position, float diameter)
+    /// <summary>A round button with the close sign on a face of <paramref name="faceColor"/>.</summary>
+    public static UiButton CloseButton(SceneObject parent, HouseAdOptions options, ColorF faceColor, Action onClick, Vector2 anchor, Vector2 position, float diameter)
     {
         var button = UiFactory.Button(parent, "AdClose", CloseSign, onClick, diameter * 0.5f);
         button.Rect.Place(anchor, position, new Vector2(diameter, diameter));
         var face = button.SceneObject.GetBehaviour<UiImage>()!;
-        face.Color = options.Panel;
+        face.Color = faceColor;
         face.CornerRadius = diameter * 0.5f;
         button.Label!.Color = options.Text;
         button.Label.Bold = true;

@@ -33,13 +33,13 @@ internal sealed class InterstitialCardView
         card.Rect.Place(UiAnchor.Center, Vector2.Zero, CardSize);
         var face = card.SceneObject;
         _stage = AdWidgets.Stage(face, UiAnchor.Top, new Vector2(0f, 76f), new Vector2(760f, 330f), 22f);
-        _headline = AdWidgets.Headline(face, options, UiAnchor.Top, new Vector2(0f, 418f), new Vector2(760f, 70f), 36f);
+        _headline = AdWidgets.Headline(face, options, UiAnchor.Top, new Vector2(0f, 410f), new Vector2(760f, 84f), 32f);
         _action = AdWidgets.ActionButton(face, network.OpenShown, UiAnchor.Bottom, new Vector2(0f, -30f), new Vector2(380f, 76f), 32f);
         AdWidgets.Badge(face, options, UiAnchor.TopRight, new Vector2(-26f, 24f), 22f);
 
         var place = new Vector2(16f, 12f);
         var size = new Vector2(CloseDiameter, CloseDiameter);
-        _close = AdWidgets.CloseButton(face, options, () => network.EndShow(watched: false), UiAnchor.TopLeft, place, CloseDiameter).SceneObject;
+        _close = AdWidgets.CloseButton(face, options, options.Text.WithAlpha(0.16f), () => network.EndShow(watched: false), UiAnchor.TopLeft, place, CloseDiameter).SceneObject;
         _timerGroup = face.Scene.CreateObject("AdCloseTimer", face.Transform).AddBehaviour<UiRect>().Place(UiAnchor.TopLeft, place, size).SceneObject;
         UiFactory.Ring(_timerGroup, "Track", options.Text.WithAlpha(0.2f), 1f).Rect.Stretch();
         _timer = UiFactory.Ring(_timerGroup, "Ring", options.Text, 0f);

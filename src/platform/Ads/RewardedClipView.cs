@@ -32,7 +32,7 @@ internal sealed class RewardedClipView
         _stage = AdWidgets.Stage(_root, UiAnchor.Center, new Vector2(0f, -85f), StageSize, 28f);
         _headline = AdWidgets.Headline(_root, options, UiAnchor.Center, new Vector2(0f, 93f), new Vector2(960f, 52f), 36f);
         _action = AdWidgets.ActionButton(_root, network.OpenShown, UiAnchor.Center, new Vector2(0f, 160f), new Vector2(380f, 64f), 30f);
-        AdWidgets.CloseButton(_root, options, () => network.EndShow(watched: false), UiAnchor.TopLeft, new Vector2(32f, 32f), 68f);
+        AdWidgets.CloseButton(_root, options, options.Panel, () => network.EndShow(watched: false), UiAnchor.TopLeft, new Vector2(32f, 32f), 68f);
         AdWidgets.Badge(_root, options, UiAnchor.Top, new Vector2(0f, 44f), 24f);
 
         var place = new Vector2(-32f, 32f);
