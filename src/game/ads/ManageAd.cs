@@ -295,6 +295,8 @@ public sealed class ManageAd : Behaviour
 
     private void TellNoVideo()
     {
+        // The request's "please wait" and "watch it to the end" would say the opposite of this.
+        Tools_projects.Clear_ToastMessages();
         Tools_projects.Show_ToastMessage(NoVideoToast, 0);
         Video_BroadCast?.SendMessage(RewardNotReadyMessage);
     }

@@ -106,6 +106,8 @@ public class RewardedVideoTests
         Assert.Equal(frozen, story.Ui.PanelStatuseGameover.ActiveSelf);
         if (!goesOn && !frozen) Assert.Equal(["Panel_Menu"], story.Shell.ActivePanels());
         if (lastToast != null) Assert.Equal(Shown(lastToast), story.Toasts.Last());
+        // The request's waiting toasts would contradict the news that no video comes: they go first.
+        Assert.Equal(outcome == "load fails" ? 1 : 0, story.Shell.Toasts.Clears);
     }
 
     [Fact]
