@@ -9,7 +9,8 @@ namespace Ghaltan.Content;
 /// The moving art of the game's own advertisements, drawn each frame with the UI's painter over a few
 /// pictures made once: the ball skins rolling along a road, coins raining into the shop's cart, five stars
 /// lighting one by one, and a gamepad among the tiles of other games. Each drawing takes the area to fill
-/// and the seconds since the advertisement came on screen, and allocates nothing.
+/// and the seconds since the advertisement came on screen, and allocates nothing. The pictures are made on
+/// a worker; the first advertisement loads long after they are.
 /// </summary>
 public sealed class HouseAdArt : IDisposable
 {
@@ -25,25 +26,23 @@ public sealed class HouseAdArt : IDisposable
     private static readonly ColorF StarOn = ColorF.FromHex("#FFD84D");
     private static readonly ColorF[] Tiles = [ColorF.FromHex("#E5484D"), ColorF.FromHex("#2F80D8"), ColorF.FromHex("#F2A93B"), ColorF.FromHex("#8E5BD8")];
 
-    private readonly Texture[] _balls;
-    private readonly Texture _cart;
-    private readonly Texture _coin;
-    private readonly Texture _star;
-    private readonly Texture _gamepad;
+    private Texture[] _balls = [];
+    private Texture _cart = null!;
+    private Texture _coin = null!;
+    private Texture _star = null!;
+    private Texture _gamepad = null!;
+    private volatile bool _drawn;
 
-    /// <summary>Makes every picture before returning (a few milliseconds; any thread).</summary>
-    public HouseAdArt()
-    {
-        _balls = BallSkins.Pictures(PictureSize);
-        _cart = IconRasterizer.White("ad cart", PictureSize, IconShapes.Shop);
-        _coin = CoinArt.Draw("ad coin", PictureSize);
-        _star = IconRasterizer.White("ad star", PictureSize, IconShapes.Star);
-        _gamepad = IconRasterizer.White("ad gamepad", PictureSize, IconShapes.Gamepad);
-    }
+    /// <summary>Starts making the pictures on a worker (tens of milliseconds, kept off the game's start-up); until they are made the art draws nothing.</summary>
+    public HouseAdArt() => Ready = Task.Run(MakePictures);
+
+    /// <summary>Done once every picture is made.</summary>
+    public Task Ready { get; }
 
     /// <summary>The skins roll in a row along a road, each bouncing a little out of step with the others.</summary>
     public void Skins(IUiPainter painter, in UiBounds area, float scale, float seconds)
     {
+        if (!_drawn) return;
         float roadTop = area.Y + area.Height * 0.72f;
         painter.FillRect(new UiBounds(area.X, roadTop, area.Width, area.Bottom - roadTop), Road, 0f);
         // The lane's dashes slide toward the viewer's left, as the road does under balls rolling right.
@@ -65,6 +64,7 @@ public sealed class HouseAdArt : IDisposable
     /// <summary>Coins fall, turning, from all across the top into the shop's cart, which sways under them.</summary>
     public void Shop(IUiPainter painter, in UiBounds area, float scale, float seconds)
     {
+        if (!_drawn) return;
         float cartSide = area.Height * 0.5f;
         var cart = new UiBounds(area.X + (area.Width - cartSide) * 0.5f, area.Bottom - cartSide * 1.06f, cartSide, cartSide);
         painter.FillRadial(new UiBounds(cart.X - cartSide * 0.2f, cart.Y - cartSide * 0.2f, cartSide * 1.4f, cartSide * 1.4f), Glow, 1f, UiRadialShape.Disc, true, 0f);
@@ -90,6 +90,7 @@ public sealed class HouseAdArt : IDisposable
     /// <summary>Five stars light up one after another, each with a little jump, then all glow and it starts again.</summary>
     public void Rating(IUiPainter painter, in UiBounds area, float scale, float seconds)
     {
+        if (!_drawn) return;
         const int Stars = 5;
         const float Step = 0.6f, Cycle = Stars * Step + 1.6f;
         float t = seconds % Cycle;
@@ -113,6 +114,7 @@ public sealed class HouseAdArt : IDisposable
     /// <summary>A gamepad rocks in the middle while the tiles of other games circle round it.</summary>
     public void OtherGames(IUiPainter painter, in UiBounds area, float scale, float seconds)
     {
+        if (!_drawn) return;
         float cx = area.X + area.Width * 0.5f, cy = area.Y + area.Height * 0.5f;
         float tile = area.Height * 0.2f;
         float rx = area.Width * 0.34f, ry = area.Height * 0.3f;
@@ -131,13 +133,25 @@ public sealed class HouseAdArt : IDisposable
         painter.DrawTexture(new UiBounds(cx - pad * 0.5f, cy - pad * 0.5f, pad, pad), _gamepad, Whole, ColorF.White, MathF.Sin(seconds * 2f) * 12f);
     }
 
-    /// <summary>Frees the pictures' GPU copies.</summary>
+    /// <summary>Frees the pictures' GPU copies, once they are made.</summary>
     public void Dispose()
     {
+        Ready.Wait();
         foreach (var ball in _balls) ball.Dispose();
         _cart.Dispose();
         _coin.Dispose();
         _star.Dispose();
         _gamepad.Dispose();
+    }
+
+    private void MakePictures()
+    {
+        _balls = BallSkins.Pictures(PictureSize);
+        _cart = IconRasterizer.White("ad cart", PictureSize, IconShapes.Shop);
+        _coin = CoinArt.Draw("ad coin", PictureSize);
+        _star = IconRasterizer.White("ad star", PictureSize, IconShapes.Star);
+        _gamepad = IconRasterizer.White("ad gamepad", PictureSize, IconShapes.Gamepad);
+        // Written last: a frame that sees it also sees every picture.
+        _drawn = true;
     }
 }

@@ -67,9 +67,9 @@ public sealed class HouseAdNetwork : IAdNetwork, IFrameStage
     /// <summary>The placement whose full-screen advertisement is on screen, or null.</summary>
     public string? Showing => _showing?.PlacementId;
 
-    /// <summary>Seconds the full-screen advertisement on screen has played.</summary>
+    /// <summary>Seconds the full-screen advertisement on screen has been up; 0 when none is.</summary>
     public float ShowingSeconds => _showing == null || _canvas == null ? 0f
-        : _showing.Rewarded ? _canvas.Rewarded.Elapsed : 0f;
+        : _showing.Rewarded ? _canvas.Rewarded.Elapsed : _canvas.Interstitial.Elapsed;
 
     /// <summary>Whether an interstitial on screen has its close button yet.</summary>
     public bool InterstitialClosable => _showing is { Rewarded: false } && _canvas?.Interstitial.CanClose == true;

@@ -52,6 +52,9 @@ internal sealed class InterstitialCardView
 
     public bool IsOpen => _root.ActiveSelf;
 
+    /// <summary>Seconds it has been on screen.</summary>
+    public float Elapsed => _elapsed;
+
     /// <summary>Whether the close button is there yet.</summary>
     public bool CanClose => _close.ActiveSelf;
 
