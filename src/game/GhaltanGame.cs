@@ -35,14 +35,16 @@ public static class GhaltanGame
     };
 
     /// <summary>
-    /// Adds what the game needs to an engine: its tap keys and its services, the record server's connection
-    /// among them (the engine disposes it, and the game's own server with it). Hosts in tests call it too.
+    /// Adds what the game needs to an engine: its tap keys and its services, the house advertising network over
+    /// the game's own advertisements and the record server's connection among them (the engine disposes it, and
+    /// the game's own server with it). Hosts in tests call it too; a test may install another network after it.
     /// </summary>
     public static void Install(Engine engine, BuildSettings settings)
     {
         engine.Input.TapKeys = TapKeys;
         DeviceServices.Install(engine, settings);
         PlayedRuns.Install(engine);
+        Ads.HouseAds.Install(engine, settings);
         engine.Services.Register(RecordServerConnection.FromSettings(settings, engine.Services.Get<DataFolder>(), engine.Logger));
     }
 

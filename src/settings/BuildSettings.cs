@@ -12,7 +12,8 @@ namespace Ghaltan.Settings;
 /// the key in capitals (<c>GHALTAN_RECORD_SERVER_HOST</c> replaces <c>record_server_host</c>). A variable that
 /// is set and not empty wins over the file; an empty one is ignored, as if unset. The overridden value is
 /// checked like the file's.</para>
-/// <para>Keys starting with '_' are comments. Other unknown keys are ignored, so that the record server
+/// <para>A setting with a default (<c>ads_fill_rate</c>, 1) may be left out of the file.
+/// Keys starting with '_' are comments. Other unknown keys are ignored, so that the record server
 /// can keep settings of its own in the same file.</para>
 /// <para>Every setting is checked when the file is loaded, so a bad release fails at start-up with the
 /// setting's name rather than later in play. Messages never quote values: some of them are secrets.</para>
@@ -70,15 +71,26 @@ public sealed class BuildSettings
     /// <summary>The 16 characters whose ASCII bytes are the protected preferences' initialisation vector.</summary>
     public string ProtectedPreferencesIv => _values[SettingKeys.ProtectedPreferencesIv];
 
+    /// <summary>The app key the advertising network is configured with: a 36-character UUID.</summary>
     public string AdsAppKey => _values[SettingKeys.AdsAppKey];
 
+    /// <summary>The interstitial placement's UUID, or empty: the delivered game has none.</summary>
     public string AdsInterstitialPlacement => _values[SettingKeys.AdsInterstitialPlacement];
 
+    /// <summary>The rewarded video placement's UUID.</summary>
     public string AdsRewardedPlacement => _values[SettingKeys.AdsRewardedPlacement];
 
+    /// <summary>The banner placement's UUID, or empty: the delivered game has none.</summary>
     public string AdsBannerPlacement => _values[SettingKeys.AdsBannerPlacement];
 
+    /// <summary>The native advertisement placement's UUID.</summary>
     public string AdsNativePlacement => _values[SettingKeys.AdsNativePlacement];
+
+    /// <summary>
+    /// The share of the house network's loads that find an advertisement, 0 to 1 (1 when the file leaves it
+    /// out): a tester sets it below 1, or to 0, to see what the player meets when no advertisement comes.
+    /// </summary>
+    public double AdsFillRate => double.Parse(_values[SettingKeys.AdsFillRate], System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The https address of the store's web pages, without a trailing '/'.</summary>
     public string StoreWebHost => _values[SettingKeys.StoreWebHost];
@@ -156,7 +168,8 @@ public sealed class BuildSettings
                     $"Setting '{key}' from environment variable {variable} (overriding {path}) must be {requirement}", path, key);
             return Normalise(key, overridden);
         }
-        if (!fileValues.TryGetValue(key, out var value))
+        if (!fileValues.TryGetValue(key, out var value) && DefaultFor(key) is { } fallback) value = fallback;
+        if (value == null)
             throw new BuildSettingsException(
                 $"Setting '{key}' is missing from {path}; add it there or set the environment variable {variable}", path, key);
         if (!isValid(value))
@@ -215,6 +228,13 @@ public sealed class BuildSettings
                 throw new BuildSettingsException($"Setting '{key}' in {path} must be a JSON string", path, key);
         }
         return values;
+    }
+
+    private static string? DefaultFor(string key)
+    {
+        foreach (var (defaulted, value) in SettingRules.Defaults)
+            if (defaulted == key) return value;
+        return null;
     }
 
     private static bool IsKnown(string key)

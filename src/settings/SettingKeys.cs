@@ -15,6 +15,7 @@ public static class SettingKeys
     public const string AdsRewardedPlacement = "ads_rewarded_placement";
     public const string AdsBannerPlacement = "ads_banner_placement";
     public const string AdsNativePlacement = "ads_native_placement";
+    public const string AdsFillRate = "ads_fill_rate";
     public const string StoreWebHost = "store_web_host";
     public const string StorePublisherId = "store_publisher_id";
     public const string SupportTelegramAccount = "support_telegram_account";

@@ -16,11 +16,12 @@ internal static partial class SettingRules
         (SettingKeys.RecordDigitCodeTable, "ten distinct codes of three lowercase ASCII letters separated by single spaces, the codes of the digits 0 to 9 in order", IsDigitCodeTable),
         (SettingKeys.ProtectedPreferencesKey, "32 printable ASCII characters", v => IsPrintableAscii(v, 32)),
         (SettingKeys.ProtectedPreferencesIv, "16 printable ASCII characters", v => IsPrintableAscii(v, 16)),
-        (SettingKeys.AdsAppKey, TokenRequirement, IsToken),
-        (SettingKeys.AdsInterstitialPlacement, TokenRequirement, IsToken),
-        (SettingKeys.AdsRewardedPlacement, TokenRequirement, IsToken),
-        (SettingKeys.AdsBannerPlacement, TokenRequirement, IsToken),
-        (SettingKeys.AdsNativePlacement, TokenRequirement, IsToken),
+        (SettingKeys.AdsAppKey, UuidRequirement, IsUuid),
+        (SettingKeys.AdsInterstitialPlacement, OptionalUuidRequirement, v => v.Length == 0 || IsUuid(v)),
+        (SettingKeys.AdsRewardedPlacement, UuidRequirement, IsUuid),
+        (SettingKeys.AdsBannerPlacement, OptionalUuidRequirement, v => v.Length == 0 || IsUuid(v)),
+        (SettingKeys.AdsNativePlacement, UuidRequirement, IsUuid),
+        (SettingKeys.AdsFillRate, "a number from 0 to 1 written with digits and at most one '.', such as 0.5", IsShare),
         (SettingKeys.StoreWebHost, "an absolute https address with no path, query or fragment, such as https://cafebazaar.ir", v => IsHost(v, httpsOnly: true)),
         (SettingKeys.StorePublisherId, TokenRequirement, IsToken),
         (SettingKeys.SupportTelegramAccount, "a Telegram user name without '@': 5 to 32 ASCII letters, digits or '_', starting with a letter", TelegramAccountPattern().IsMatch),
@@ -35,6 +36,16 @@ internal static partial class SettingRules
     ];
 
     private const string TokenRequirement = "a non-empty text of printable ASCII characters without spaces";
+
+    private const string UuidRequirement = "a 36-character UUID: 32 hexadecimal digits in groups of 8, 4, 4, 4 and 12 joined by '-', such as 3f2504e0-4f89-41d3-9a0c-0305e82c3301";
+
+    private const string OptionalUuidRequirement = "empty, or " + UuidRequirement;
+
+    /// <summary>The settings that may be left out of the file, and the value they then take.</summary>
+    internal static readonly (string Key, string Value)[] Defaults =
+    [
+        (SettingKeys.AdsFillRate, "1"),
+    ];
 
     private const string WholeNumberRequirement = "a whole number from 1 to 2147483647, digits only";
 
@@ -58,6 +69,13 @@ internal static partial class SettingRules
             if (c <= ' ' || c > '~') return false;
         return true;
     }
+
+    private static bool IsUuid(string value) => UuidPattern().IsMatch(value);
+
+    private static bool IsShare(string value) =>
+        SharePattern().IsMatch(value)
+        && double.TryParse(value, System.Globalization.NumberStyles.AllowDecimalPoint, System.Globalization.CultureInfo.InvariantCulture, out double share)
+        && share <= 1.0;
 
     private static bool IsHost(string value, bool httpsOnly)
     {
@@ -105,6 +123,12 @@ internal static partial class SettingRules
 
     [GeneratedRegex(@"\A[a-z]{3}( [a-z]{3}){9}\z", RegexOptions.CultureInvariant)]
     private static partial Regex DigitCodeTablePattern();
+
+    [GeneratedRegex(@"\A[0-9a-fA-F]{8}-[0-9a-fA-F]{4}-[0-9a-fA-F]{4}-[0-9a-fA-F]{4}-[0-9a-fA-F]{12}\z", RegexOptions.CultureInvariant)]
+    private static partial Regex UuidPattern();
+
+    [GeneratedRegex(@"\A[0-9]+(\.[0-9]+)?\z", RegexOptions.CultureInvariant)]
+    private static partial Regex SharePattern();
 
     [GeneratedRegex(@"\A[A-Za-z][A-Za-z0-9_]{4,31}\z", RegexOptions.CultureInvariant)]
     private static partial Regex TelegramAccountPattern();

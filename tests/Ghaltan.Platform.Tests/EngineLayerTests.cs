@@ -6,7 +6,7 @@ namespace Ghaltan.Platform.Tests;
 /// The engine is built in floors, and a namespace may use only its own floor and those below it:
 /// the foundation (the root namespace's small types, logging, randomness), the kernel (the clock, scenes,
 /// behaviours, scheduling, routines, messages, the engine's frame), the services (text, preferences,
-/// devices, input, sound, physics, rendering, UI, animation: each may use the others, round no loop), and
+/// devices, input, sound, physics, rendering, UI, animation, advertising: each may use the others, round no loop), and
 /// the launch floor on top (the window, the headless runner, the command line, the report).
 /// </summary>
 public class EngineLayerTests
@@ -18,7 +18,7 @@ public class EngineLayerTests
         ("foundation", [Root, Root + ".Diagnostics", Root + ".Randomness"]),
         ("kernel", [Root + ".Timing", Root + ".Scenes", Root + ".Kernel"]),
         ("services", [Root + ".Text", Root + ".Persistence", Root + ".Device", Root + ".Input", Root + ".Audio",
-            Root + ".Physics", Root + ".Rendering", Root + ".UI", Root + ".Animation"]),
+            Root + ".Physics", Root + ".Rendering", Root + ".UI", Root + ".Animation", Root + ".Ads"]),
         ("launch", [Root + ".Launch"]),
     ];
 

@@ -75,9 +75,43 @@ public class BuildSettingsTests
         file.Json.Remove("ads_app_key");
         string path = file.Write();
 
-        var settings = BuildSettings.Load(path, name => name == "GHALTAN_ADS_APP_KEY" ? "release-key" : null);
+        var settings = BuildSettings.Load(path, name => name == "GHALTAN_ADS_APP_KEY" ? "0f8fad5b-d9cb-469f-a165-70867728950e" : null);
 
-        Assert.Equal("release-key", settings.AdsAppKey);
+        Assert.Equal("0f8fad5b-d9cb-469f-a165-70867728950e", settings.AdsAppKey);
+    }
+
+    [Fact]
+    public void The_shipped_ad_settings_are_uuids_with_no_interstitial_or_banner_and_every_load_filled()
+    {
+        var settings = BuildSettings.Load(BuildSettings.DefaultFilePath, NoEnvironment);
+
+        Assert.All([settings.AdsAppKey, settings.AdsRewardedPlacement, settings.AdsNativePlacement], id => Assert.True(Guid.TryParseExact(id, "D", out _), id));
+        Assert.Equal("", settings.AdsInterstitialPlacement);
+        Assert.Equal("", settings.AdsBannerPlacement);
+        Assert.Equal(1.0, settings.AdsFillRate);
+    }
+
+    public static TheoryData<string?, double> FillRates => new()
+    {
+        { null, 1.0 },   // left out of the file
+        { "0", 0.0 },
+        { "0.25", 0.25 },
+        { "1.0", 1.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FillRates))]
+    public void The_fill_rate_is_read_as_a_share_and_is_one_when_left_out(string? written, double expected)
+    {
+        using var file = new SettingsFile();
+        if (written == null) file.Json.Remove("ads_fill_rate");
+        else file.Json["ads_fill_rate"] = written;
+        file.Json["ads_interstitial_placement"] = "7C9E6679-7425-40DE-944B-E07FC1F90AE7";
+
+        var settings = BuildSettings.Load(file.Write(), NoEnvironment);
+
+        Assert.Equal(expected, settings.AdsFillRate);
+        Assert.Equal("7C9E6679-7425-40DE-944B-E07FC1F90AE7", settings.AdsInterstitialPlacement);
     }
 
     public static TheoryData<string, string, string> MalformedValues => new()
@@ -97,7 +131,17 @@ public class BuildSettingsTests
         { "record_digit_code_table", "ab1 abd abe abf abg abh abi abj abk abl", "ten distinct codes" },
         { "support_telegram_account", "@ghaltan_support", "a Telegram user name" },
         { "support_whatsapp_number", "+989120000000", "an international phone number" },
-        { "ads_rewarded_placement", "two words", "a non-empty text of printable ASCII characters without spaces" },
+        { "ads_app_key", "ghaltan-house-ads", "a 36-character UUID" },
+        { "ads_rewarded_placement", "", "a 36-character UUID" },
+        { "ads_native_placement", "eb365b86-6b29-4903-8242-3c4237728ad", "a 36-character UUID" },
+        { "ads_native_placement", "{eb365b86-6b29-4903-8242-3c4237728ad6}", "a 36-character UUID" },
+        { "ads_interstitial_placement", "ghaltan-interstitial", "empty, or a 36-character UUID" },
+        { "ads_banner_placement", " ", "empty, or a 36-character UUID" },
+        { "ads_fill_rate", "1.5", "a number from 0 to 1" },
+        { "ads_fill_rate", "-0.5", "a number from 0 to 1" },
+        { "ads_fill_rate", "0,5", "a number from 0 to 1" },
+        { "ads_fill_rate", "", "a number from 0 to 1" },
+        { "store_publisher_id", "two words", "a non-empty text of printable ASCII characters without spaces" },
         { "product_name", "  ", "a non-empty text" },
     };
 

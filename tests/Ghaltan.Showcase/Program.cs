@@ -5,7 +5,7 @@ using Ghaltan.Platform.Input;
 
 // Scenes that show every piece of the engine's drawing, UI and sound, for the end-to-end tests, the
 // window benchmark and for looking at by eye:
-//   dotnet run --project tests/Ghaltan.Showcase [-- --scene showcase|bench|empty|texts|icons|overlay|leaves] [game flags]
+//   dotnet run --project tests/Ghaltan.Showcase [-- --scene showcase|bench|empty|texts|icons|overlay|leaves|ads] [game flags]
 var scene = "showcase";
 var rest = new List<string>();
 for (int i = 0; i < args.Length; i++)
@@ -21,6 +21,7 @@ SceneDefinition Make() => scene switch
     "icons" => new IconsScene(),
     "overlay" => new OverlayScene(withOverlay: true),
     "leaves" => new OverlayScene(withOverlay: false),
+    "ads" => new AdsScene(),
     _ => new ShowcaseScene(),
 };
 return GameLauncher.Run(rest.ToArray(), new GameIdentity

@@ -15,15 +15,37 @@ public sealed class BallSkins : IDisposable
 
     private const int Width = 256, Height = 128;
 
+    // The twelve corners of an icosahedron: the centres of a football's black patches.
+    private static readonly Vector3[] PatchCentres = IcosahedronCorners();
+
+    /// <summary>Each skin's name, price and the colour of each direction on its sphere, in shop order.</summary>
+    private static readonly (string Name, int Price, Func<Vector3, ColorF> Paint)[] Designs =
+    [
+        ("soccerBall", 0, Soccer),
+        ("basketBall", 400, Basket),
+        ("beachBall", 900, Beach),
+        ("goldBall", 2500, Gold),
+    ];
+
     public BallSkins()
     {
-        Skins =
-        [
-            new Skin("soccerBall", 0, Make("soccerBall", Soccer)),
-            new Skin("basketBall", 400, Make("basketBall", Basket)),
-            new Skin("beachBall", 900, Make("beachBall", Beach)),
-            new Skin("goldBall", 2500, Make("goldBall", Gold)),
-        ];
+        Skins = new Skin[Designs.Length];
+        for (int i = 0; i < Designs.Length; i++)
+        {
+            var (name, price, paint) = Designs[i];
+            Skins[i] = new Skin(name, price, Make(name, paint));
+        }
+    }
+
+    /// <summary>
+    /// Each skin as a ball seen from the front at <paramref name="size"/> pixels square, lit from the top
+    /// left, for pictures of the skins off the road; in shop order.
+    /// </summary>
+    public static Texture[] Pictures(int size)
+    {
+        var pictures = new Texture[Designs.Length];
+        for (int i = 0; i < Designs.Length; i++) pictures[i] = Picture(Designs[i].Name + " picture", size, Designs[i].Paint);
+        return pictures;
     }
 
     /// <summary>The skins in shop order; the first is every player's from the start.</summary>
@@ -48,8 +70,23 @@ public sealed class BallSkins : IDisposable
         return new Vector3(MathF.Cos(latitude) * MathF.Cos(longitude), MathF.Sin(latitude), MathF.Cos(latitude) * MathF.Sin(longitude));
     }
 
-    // The twelve corners of an icosahedron: the centres of a football's black patches.
-    private static readonly Vector3[] PatchCentres = IcosahedronCorners();
+    private static Texture Picture(string name, int size, Func<Vector3, ColorF> paint)
+    {
+        // Tipped toward the viewer, so the top of the pattern shows as well as its front.
+        var tip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.45f);
+        return new Texture(name, size, size) { Repeat = false }.Fill((u, v) =>
+        {
+            float x = u * 2f - 1f, y = 1f - v * 2f;
+            float r = MathF.Sqrt(x * x + y * y);
+            float cover = Math.Clamp((1f - r) * size * 0.5f + 0.5f, 0f, 1f);
+            if (cover <= 0f) return ColorF.TransparentBlack;
+            var normal = new Vector3(x, y, MathF.Sqrt(MathF.Max(0f, 1f - r * r)));
+            var color = paint(Vector3.Transform(normal, tip));
+            float light = 0.5f + 0.5f * Math.Clamp(Vector3.Dot(normal, Vector3.Normalize(new Vector3(-0.45f, 0.55f, 0.7f))), 0f, 1f);
+            float shine = MathF.Pow(Math.Clamp(1f - Vector2.Distance(new Vector2(x, y), new Vector2(-0.38f, 0.42f)) / 0.35f, 0f, 1f), 2f);
+            return ColorF.Lerp(color * light, ColorF.White, shine * 0.5f).WithAlpha(cover);
+        });
+    }
 
     private static ColorF Soccer(Vector3 d)
     {

@@ -143,6 +143,19 @@ public static class Tools_projects
         Log.Error("Show_ToastMessage: " + shaped);
     }
 
+    /// <summary>Takes the toast on screen and every waiting one away, for news that makes them wrong.</summary>
+    public static void Clear_ToastMessages()
+    {
+        try
+        {
+            Engine.Current?.Services.Get<IToastService>()?.Clear();
+        }
+        catch (Exception)
+        {
+            // A broken overlay keeps its toasts; the next one still queues behind them.
+        }
+    }
+
     /// <summary>True when the machine has no network at all (a local network without internet still counts as one).</summary>
     public static bool ISNoNet() => !RunningEngine.Services.Require<INetworkState>().IsReachable();
 

@@ -22,8 +22,9 @@ public static class ShellLayout
 
     public static UiManiger Build(Scene scene, GameManiger manager, ShellIcons icons, ShellPictures pictures, ShellSounds sounds)
     {
-        // The records' channel, downloader and leaderboard come first: the panels below find them as they open.
+        // The records' channel, downloader and leaderboard, and the ad manager, come first: the panels below find them as they open.
         Records.RecordsLayout.BuildServices(scene);
+        Ads.AdsLayout.BuildServices(scene);
         var canvas = UiFactory.Canvas(scene, "Shell Canvas", sortOrder: 1).SceneObject;
         var shellObject = scene.CreateObject("UiManiger");
         var ui = shellObject.AddBehaviour<UiManiger>();

@@ -71,11 +71,19 @@ public sealed partial class UiManiger
         Regame(false);
     }
 
-    /// <summary>Re-places the ball and resumes 0.1 s later; the score starts again unless a continue keeps it.</summary>
+    /// <summary>Re-places the ball and resumes 0.1 s later; the score starts again (a fresh run) unless a continue keeps it.</summary>
     public void Regame(bool ButtonCliked)
     {
-        if (NoResetRecoredOnce) NoResetRecoredOnce = false;
-        else Manager().Regame();
+        if (NoResetRecoredOnce)
+        {
+            NoResetRecoredOnce = false;
+        }
+        else
+        {
+            Manager().Regame();
+            // A fresh run: its crash makes its own offer, whatever the last run spent.
+            NoShowVideoAd = false;
+        }
         TheBall().Set_Pos_Ball_Random();
         Schedule(nameof(Timer_Run), 0.1f);
     }
@@ -106,6 +114,8 @@ public sealed partial class UiManiger
     public void Stop_Game_OpenMenue(bool ButtonCliked)
     {
         Manager().Reset_Recored();
+        // The run is over: the offer a continue spent belonged to it alone.
+        NoShowVideoAd = false;
         Close_panel_Stop();
         Open_panel_Menu();
     }

@@ -14,7 +14,8 @@ namespace Ghaltan.Shell;
 /// The game's shell: owns every panel, turns every button press into game actions through
 /// <see cref="Click_Item"/>, runs the outer flow of a run (start, pause, resume, restart, back to the
 /// menu) and the game-over sequence with its offer to continue. Each panel's part lives beside its
-/// layout: settings/UiManiger.Settings.cs, side-panels/UiManiger.Shop.cs, run-panels/UiManiger.GameOver.cs.
+/// layout: settings/UiManiger.Settings.cs, side-panels/UiManiger.Shop.cs and UiManiger.Rewards.cs,
+/// run-panels/UiManiger.GameOver.cs.
 /// </summary>
 /// <remarks>
 /// It has no start-up code of its own: the scene decides which panels are active when it opens.
@@ -78,11 +79,8 @@ public sealed partial class UiManiger : Behaviour
     private bool NoShowVideoAd;
     public AudioSource AudioSourceMavaneh = null!;
     public AudioClip[] SoundMavaneh = [];
-    // The rewarded video that reads these is not built yet; they keep their place in the field list.
-#pragma warning disable CS0414, CS0169
     private ActionRewared _actionRewared = ActionRewared.Rewared200;
     private bool JobSucsee;
-#pragma warning restore CS0414, CS0169
     private bool ForceOffSound;
     public AudioSource Ajire = null!;
     private bool NoResetRecoredOnce;
@@ -225,6 +223,14 @@ public sealed partial class UiManiger : Behaviour
         Log.Info(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (count == 3) FindObjectOfType<Startgameauto>()?.ForceShowRecored();
     }
+
+    /// <summary>
+    /// Whether a run is on screen: going, paused (its settings included) or crashed. Nothing but the
+    /// rewarded videos the player asks for may break in then.
+    /// </summary>
+    public bool RunOnScreen() =>
+        Panel_Game.ActiveSelf || Panel_Stop.ActiveSelf || is_open_gamesetting
+        || PanelShadowGameover.ActiveSelf || PanelStatuseGameover.ActiveSelf;
 
     private GameManiger Manager() => FindObjectOfType<GameManiger>()!;
 

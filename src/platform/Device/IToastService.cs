@@ -5,4 +5,7 @@ public interface IToastService
 {
     /// <summary>Shows <paramref name="message"/> as given (already in display order) for a short or a long time.</summary>
     void Show(string message, bool longTime);
+
+    /// <summary>Takes the toast on screen away, and every one waiting behind it.</summary>
+    void Clear();
 }

@@ -75,6 +75,18 @@ public sealed class InputState
 
     public bool GetKeyUp(Key key) => !_held[(int)key] && _wasHeld[(int)key];
 
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> for the caller: true when the key went down this
+    /// frame and no one took the press yet. From then on <see cref="GetKeyDown"/> says false for it until the
+    /// key is pressed again, so a layer over the game (a full-screen advertisement) keeps Esc from the menus.
+    /// </summary>
+    public bool ConsumeKeyDown(Key key)
+    {
+        if (!GetKeyDown(key)) return false;
+        _wasHeld[(int)key] = true;
+        return true;
+    }
+
     /// <summary>Asks for a vibration of <paramref name="milliseconds"/>; the desktop plays it as gamepad rumble.</summary>
     public void Vibrate(int milliseconds) => PendingRumbleMilliseconds = Math.Max(PendingRumbleMilliseconds, milliseconds);
 

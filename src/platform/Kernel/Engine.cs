@@ -11,16 +11,19 @@ namespace Ghaltan.Platform.Kernel;
 /// (preferences, input, sound, fonts) and calls <see cref="RunFrame"/>.
 /// </summary>
 /// <remarks>
-/// One frame: the input stages; zero or more physics ticks (behaviours' ticks, then the scene's fixed-step
-/// systems such as the physics world, which makes its contact calls); frame calls; due scheduled calls and
-/// routines; late frame calls; scene loading; then the output stages (visibility, toasts, the preferences'
-/// delayed save). Creations and destructions take effect between stages.
+/// One frame: the input stages; the late input stages (services that take their share of the frame's input
+/// before the scene sees it, such as a full-screen advertisement over the game); zero or more physics ticks
+/// (behaviours' ticks, then the scene's fixed-step systems such as the physics world, which makes its contact
+/// calls); frame calls; due scheduled calls and routines; late frame calls; scene loading; then the output
+/// stages (visibility, toasts, the preferences' delayed save). Creations and destructions take effect
+/// between stages.
 /// </remarks>
 public sealed class Engine : IDisposable
 {
     [ThreadStatic] private static Engine? _current;
 
     private readonly List<IFrameStage> _inputStages = new();
+    private readonly List<IFrameStage> _lateInputStages = new();
     private readonly List<IFrameStage> _outputStages = new();
     private double _physicsAccumulator;
     private bool _disposed;
@@ -80,6 +83,12 @@ public sealed class Engine : IDisposable
     /// <summary>Adds a stage that runs at the start of each frame, before physics (input devices), after those added before it.</summary>
     public void AddInputStage(IFrameStage stage) => _inputStages.Add(stage);
 
+    /// <summary>
+    /// Adds a stage that runs after every input stage, whenever those were added, and before the scene: a
+    /// service that answers the frame's input ahead of the behaviours (and may take a key from them).
+    /// </summary>
+    public void AddLateInputStage(IFrameStage stage) => _lateInputStages.Add(stage);
+
     /// <summary>Adds a stage that runs at the end of each frame (visibility, toasts, saving), after those added before it.</summary>
     public void AddOutputStage(IFrameStage stage) => _outputStages.Add(stage);
 
@@ -100,6 +109,7 @@ public sealed class Engine : IDisposable
         Clock.BeginFrame(unscaledSeconds, realTime);
 
         RunStages(_inputStages);
+        RunStages(_lateInputStages);
         var scene = ActiveScene;
         if (scene != null) StepScene(scene);
         Scenes.Update();

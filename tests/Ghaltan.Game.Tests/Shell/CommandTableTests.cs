@@ -119,16 +119,18 @@ public class CommandTableTests
             "supportme", "stare-game", "sent-game", "other_game", "Exit-in-game", "Exit-menue",
             "Stop-game", "continuegame-palyGame", "Regame", "open-setting-inpausepanel", "Stop-Game-OpenMenue",
             // The game over, the settings, the side panels and the prompts.
-            "ContinueOfYearGameover", "DisableShowvideo",
+            "PlayVideoContinue", "DisableShowvideo",
             "Change-statuse-Enviroment-sound", "Change-statuse-Music-sound", "Change-statuse-Vibrate-sound",
             "Select-touch", "Select-Rotate", "Select-Sound", "Exit-setting",
             "open_telegrame", "open_whatsup", "Exit_Support", "Exit Recored to menue",
-            "NextBall", "PreBall", "BuyBall", "Exit-buyball", "DisablePanel_No_Many", "Close", "Register",
+            "NextBall", "PreBall", "BuyBall", "Exit-buyball", "PlayVideoCoin", "DisablePanel_No_Many", "Close", "Register",
             "StartGame", "StartGame", "StartGame", "YesRate", "Disable", "PlayWithTaps", "NoMicBack",
             // The records: the name panel's register button and the menu's rank line, which invites a registration.
             "Rigister_name", "Toz_Recored",
             // The menu's saying, whose tap shows the next one.
             "Saying Card",
+            // The native advertisement card on the menu.
+            "Click_ad",
         ];
         using var shell = new ShellFixture();
         var buttons = new List<Platform.UI.UiButton>();

@@ -155,22 +155,25 @@ public class RunFlowTests
     }
 
     [Fact]
-    public void A_continue_keeps_the_score_and_rolls_again_a_tenth_later()
+    public void A_continue_watched_on_the_house_network_keeps_the_score_and_rolls_again_a_tenth_later()
     {
         using var shell = new ShellFixture();
+        var network = (Platform.Ads.HouseAdNetwork)shell.Host.Engine.Services.Require<Platform.Ads.IAdNetwork>();
         shell.StartRun();
         shell.Step(3);
         int score = shell.Manager.Recored_adad_Run;
         shell.Ball.GameOver();
         shell.Step(1.5);
 
-        shell.Press("ContinueOfYearGameover");
+        shell.Press("PlayVideoContinue");
+        Assert.True(shell.Host.StepUntil(() => network.Showing != null, 3), "no video came");
+        Assert.True(shell.Host.StepUntil(() => network.Showing == null, 11), "the video never ended");
         Assert.False(shell.Ui.PanelStatuseGameover.ActiveSelf);
         Assert.True(shell.Ui.Panel_Game.ActiveSelf);
         shell.Step(0.15);
 
         Assert.Equal(Game_State.Run, shell.Ball.gamestate);
-        Assert.True(shell.Manager.Recored_adad_Run >= score);
+        Assert.Equal(score, shell.Manager.Recored_adad_Run - 1); // kept, and one step at the resume
         Assert.Equal(["Panel_Game"], shell.ActivePanels());
     }
 

@@ -1,6 +1,7 @@
 using Ghaltan.Ambience;
 using Ghaltan.Device;
 using Ghaltan.Game.Tests.Device;
+using Ghaltan.Platform.Ads;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Device;
 using Ghaltan.Platform.Diagnostics;
@@ -23,13 +24,16 @@ namespace Ghaltan.Game.Tests.Shell;
 internal sealed class ShellFixture : IDisposable
 {
     public ShellFixture(PreferenceStore? preferences = null, int seed = 3, params FakeMicrophone[] microphones)
-        : this(preferences, seed, null, microphones) { }
+        : this(preferences, seed, null, null, microphones) { }
 
     /// <param name="records">The record server the game talks to; none unless a test brings one.</param>
-    public ShellFixture(PreferenceStore? preferences, int seed, Ghaltan.Records.RecordServerConnection? records, params FakeMicrophone[] microphones)
+    /// <param name="ads">The advertising network in place of the game's house network, installed before the scene loads.</param>
+    public ShellFixture(PreferenceStore? preferences, int seed, Ghaltan.Records.RecordServerConnection? records, IAdNetwork? ads = null,
+        params FakeMicrophone[] microphones)
     {
         Host = GameHost.Create(preferences, seed: seed);
         if (records != null) Host.Engine.Services.Register(records);
+        ads?.Install(Host.Engine);
         Host.Engine.Services.Register<IToastService>(Toasts);
         AudioSystem.CreateSilent().Install(Host.Engine);
         Microphones = MicrophoneSystem.CreateFake(microphones);

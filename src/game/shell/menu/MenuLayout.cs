@@ -10,7 +10,7 @@ namespace Ghaltan.Shell;
 /// <summary>
 /// The main menu over the idle road: the name with a saying under it and the coins on top, the big start
 /// button with the best record and the national rank under it, a row of round buttons for settings, shop
-/// and records, and the fold-out item menu.
+/// and records, the native advertisement card at the side, and the fold-out item menu.
 /// </summary>
 public static class MenuLayout
 {
@@ -41,6 +41,7 @@ public static class MenuLayout
         last.SceneObject.AddBehaviour<RecoredNow>();
 
         Records.RecordsLayout.AddBestAndRank(menu, ui, bestAt: new Vector2(0, 62), rankAt: new Vector2(0, 132));
+        Ads.AdsLayout.AddNativeCard(menu, icons, UiAnchor.Right, new Vector2(-28, 40));
 
         CommandButton(menu, ui, ShellCommands.StartFromMenu, "شروع بازی", ShellStyle.Amber,
             UiAnchor.Center, new Vector2(0, -30), new Vector2(420, 110), icons.Play, 44f);

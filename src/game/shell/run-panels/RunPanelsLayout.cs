@@ -73,8 +73,8 @@ public static class RunPanelsLayout
         ui.TextShomaresh.Bold = true;
         ui.TextShomaresh.Rect.Place(UiAnchor.Top, new Vector2(0, 214), new Vector2(120, 120));
         ring.SceneObject.AddBehaviour<CountdownRing>().Digit = ui.TextShomaresh;
-        Button(ui.Panel_video, "ContinueOfYearGameover", "ادامه بازی", ShellStyle.Green, ui.ContinueOfYearGameover,
-            UiAnchor.Top, new Vector2(0, 356), new Vector2(440, 80), icons.Play, 32f);
+        Button(ui.Panel_video, "PlayVideoContinue", "ادامه با تماشای ویدیو", ShellStyle.Green, ui.PlayVideoContinue,
+            UiAnchor.Top, new Vector2(0, 356), new Vector2(440, 80), icons.Video, 30f);
 
         Button(card, "DisableShowvideo", "منوی اصلی", ShellStyle.Card, ui.DisableShowvideo,
             UiAnchor.Bottom, new Vector2(0, -28), new Vector2(440, 70), icons.Home);

@@ -19,7 +19,7 @@ public sealed partial class UiManiger
         PlayMavaneh();
     }
 
-    /// <summary>Opens the game-over panel, with the countdown offer to continue unless the last continue spent it.</summary>
+    /// <summary>Opens the game-over panel, with the countdown offer to continue unless a continue of this run spent it.</summary>
     public void ShowVideo()
     {
         PanelStatuseGameover.SetActive(true);
@@ -60,7 +60,7 @@ public sealed partial class UiManiger
         Stop_Game_OpenMenue(false);
     }
 
-    /// <summary>Continues the crashed run with its score, without a video.</summary>
+    /// <summary>Continues the crashed run with its score, without a video. No button offers it: a continue costs a watched video.</summary>
     public void ContinueOfYearGameover() => ContinueCrashedRun();
 
     /// <summary>The run goes on with its score: the ball re-placed and moving again 0.1 s later.</summary>

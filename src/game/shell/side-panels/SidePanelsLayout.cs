@@ -64,6 +64,8 @@ public static class SidePanelsLayout
         CommandButton(panel, ui, ShellCommands.CloseShop, icons.Back, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(24, 24), 72f);
 
         CoinChip(panel, "Balance", icons.Coin, UiAnchor.TopRight, new Vector2(-24, 28), 220f).SceneObject.AddBehaviour<GetCoin>();
+        Button(panel, "PlayVideoCoin", "تماشای ویدیو و دریافت سکه", ShellStyle.Green, ui.PlayVideoCoin,
+            UiAnchor.TopRight, new Vector2(-24, 106), new Vector2(410, 68), icons.Video, 25f);
 
         ui.Panel_No_Many = BuildNoMoney(panel, ui, icons);
         return panel;
