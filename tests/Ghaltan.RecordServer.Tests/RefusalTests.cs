@@ -131,6 +131,31 @@ public class RefusalTests
         Assert.Equal("", await server.ListAsync());
     }
 
+    /// <summary>Chunked framings a client can get wrong: the chunk-size line that opens the body, and the status expected.</summary>
+    public static TheoryData<string, string, int> ChunkedFramings => new()
+    {
+        { "a chunk size that overflows", new string('1', 9000), 400 },
+        { "a chunk size just past 32 bits", "100000000", 400 },
+        { "a chunk size that is not hex", "zz", 400 },
+        { "a very long run of leading zeros", new string('0', 9000) + "1", 400 },
+        { "a chunk extension longer than the body limit", "1;" + new string('a', 9000), 413 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChunkedFramings))]
+    public async Task A_malformed_chunked_body_is_a_bad_request_not_a_server_error(string @case, string sizeLine, int status)
+    {
+        await using var server = await ServerUnderTest.StartAsync(StoreKind.Sqlite);
+        byte[] request = Encoding.ASCII.GetBytes(
+            "POST /Tavorin/Rate.php HTTP/1.1\r\nHost: records\r\nContent-Type: " + Form + "\r\nTransfer-Encoding: chunked\r\n\r\n"
+            + sizeLine + "\r\nx\r\n0\r\n\r\n");
+
+        Assert.True(status == await server.SendRawAsync(request), @case);
+
+        Assert.Empty(server.Logs.Errors);
+        Assert.Equal("", await server.ListAsync());
+    }
+
     [Fact]
     public async Task Names_at_the_limits_pass()
     {

@@ -46,7 +46,7 @@ internal sealed class RateEndpoint
         var (body, refusal) = await RequestBody.ReadAsync(context.Request, _maxBodyBytes, context.RequestAborted);
         if (body is null)
         {
-            await RefuseAsync(context, refusal);
+            if (refusal.Status != 0) await RefuseAsync(context, refusal);
             return;
         }
         FormBody? form;
