@@ -98,6 +98,9 @@ public static class RecordServerHost
         // ASP.NET logs every request at Information; at thousands a second that would be most of the work.
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // The host logs a failed start with its whole stack trace, then hands the same exception to StartAsync's
+        // caller, which tells the operator (or the game's log) in one line.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
         if (options.Logging is not null)
         {
             options.Logging(builder.Logging);

@@ -49,6 +49,22 @@ public class HostingTests
         await Assert.ThrowsAsync<ArgumentException>(() => RecordServerHost.StartAsync(options));
     }
 
+    [Fact]
+    public async Task A_port_in_use_fails_the_start_with_the_address_and_logs_no_error()
+    {
+        await using var store = await TestStore.CreateAsync(StoreKind.Sqlite);
+        using var held = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        held.Start();
+        var logs = new LogCollector();
+        var listen = new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndpoint).Port}");
+        var options = ServerUnderTest.OptionsFor(store, new ManualClock(), logs) with { Listen = listen };
+
+        var e = await Assert.ThrowsAsync<IOException>(() => RecordServerHost.StartAsync(options));
+
+        Assert.Contains("address already in use", e.Message);
+        Assert.Empty(logs.Errors);
+    }
+
     [Theory]
     [InlineData(null, "could not be read")]
     [InlineData("{\"words\": [\"x\"]}", "must be a JSON object with the member \"wordbad\"")]
