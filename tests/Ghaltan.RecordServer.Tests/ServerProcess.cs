@@ -79,10 +79,10 @@ internal sealed class ServerProcess : IAsyncDisposable
         return _process.ExitCode;
     }
 
-    /// <summary>Asks it to stop as an operator's Ctrl+C would; its exit code.</summary>
+    /// <summary>Asks it to stop as a service manager would (SIGTERM; a background job ignores SIGINT); its exit code.</summary>
     public async Task<int> StopAsync()
     {
-        if (!_process.HasExited) Process.Start("kill", ["-INT", _process.Id.ToString()]).WaitForExit();
+        if (!_process.HasExited) Process.Start("kill", ["-TERM", _process.Id.ToString()]).WaitForExit();
         return await ExitAsync();
     }
 

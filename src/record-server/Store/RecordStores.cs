@@ -6,6 +6,12 @@ internal static class RecordStores
     /// <summary>The SQLite file's name inside the data folder.</summary>
     public const string SqliteFileName = "records.db";
 
+    /// <summary>About how many file handles the store of <paramref name="options"/> may open beyond those it holds once open: reading connections' files, or database connections.</summary>
+    public static int HandlesOf(RecordServerOptions options) =>
+        string.IsNullOrEmpty(options.PostgresConnectionString)
+            ? SqliteRecordStore.MaxReaderHandles
+            : new Npgsql.NpgsqlConnectionStringBuilder(options.PostgresConnectionString).MaxPoolSize;
+
     /// <summary>A store for <paramref name="options"/>, not yet initialised.</summary>
     public static IRecordStore Create(RecordServerOptions options)
     {

@@ -39,7 +39,14 @@ internal sealed class SqliteRecordStore : IRecordStore
     private readonly SubmissionRules _rules;
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
+    /// <summary>The most reading connections open at once: each holds three files (the database, its log and its index).</summary>
+    private const int MaxReaders = 16;
+
+    /// <summary>The most file handles the reading connections hold.</summary>
+    public const int MaxReaderHandles = MaxReaders * 3;
+
     private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly SemaphoreSlim _readers = new(MaxReaders, MaxReaders);
     private readonly CancellationTokenSource _stop = new();
     private Task? _checkpoints;
     private SqliteConnection? _writer;
@@ -90,14 +97,13 @@ internal sealed class SqliteRecordStore : IRecordStore
         _checkpoints = Task.Run(CheckpointAsync);
     }
 
-    public async Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel)
+    public Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel) => ReadAsync(async connection =>
     {
-        await using var connection = await OpenAsync(cancel);
         await using var command = connection.CreateCommand();
         command.CommandText = "SELECT 1 FROM records WHERE name_key = $key";
         command.Parameters.AddWithValue("$key", nameKey);
         return await command.ExecuteScalarAsync(cancel) is not null;
-    }
+    }, cancel);
 
     public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, CancellationToken cancel)
     {
@@ -123,9 +129,8 @@ internal sealed class SqliteRecordStore : IRecordStore
         }
     }
 
-    public async Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel)
+    public Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel) => ReadAsync(async connection =>
     {
-        await using var connection = await OpenAsync(cancel);
         // One read transaction, so the revision and the rows come from the same moment.
         using var transaction = connection.BeginTransaction(deferred: true);
         long revision = ReadRevision(connection, transaction);
@@ -138,13 +143,9 @@ internal sealed class SqliteRecordStore : IRecordStore
                 rows.Add(new LeaderboardRow(reader.GetString(0), reader.GetInt32(1), reader.GetInt64(2)));
         transaction.Commit();
         return new LeaderboardData(revision, rows);
-    }
+    }, cancel);
 
-    public async Task<long> ReadRevisionAsync(CancellationToken cancel)
-    {
-        await using var connection = await OpenAsync(cancel);
-        return ReadRevision(connection, null);
-    }
+    public Task<long> ReadRevisionAsync(CancellationToken cancel) => ReadAsync(connection => Task.FromResult(ReadRevision(connection, null)), cancel);
 
     public async Task<string?> RemoveAsync(string nameKey, CancellationToken cancel)
     {
@@ -171,9 +172,8 @@ internal sealed class SqliteRecordStore : IRecordStore
         }
     }
 
-    public async Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel)
+    public Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel) => ReadAsync(async connection =>
     {
-        await using var connection = await OpenAsync(cancel);
         await using var command = connection.CreateCommand();
         command.CommandText = $"SELECT {Columns} FROM records WHERE implausible_refusals > 0 OR foreign_token_refusals > 0 OR unbounded_score >= $alarm";
         command.Parameters.AddWithValue("$alarm", untimedScoreAlarm);
@@ -181,7 +181,7 @@ internal sealed class SqliteRecordStore : IRecordStore
         await using var reader = await command.ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel)) records.Add(ReadRecord(reader));
         return records;
-    }
+    }, cancel);
 
     public async ValueTask DisposeAsync()
     {
@@ -194,6 +194,7 @@ internal sealed class SqliteRecordStore : IRecordStore
         _bumpRevision?.Dispose();
         if (_writer is not null) await _writer.DisposeAsync();
         _writeLock.Dispose();
+        _readers.Dispose();
         // Closes the pooled readers too, so the file is free when the server is gone.
         SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
     }
@@ -224,6 +225,22 @@ internal sealed class SqliteRecordStore : IRecordStore
         catch (SqliteException)
         {
             // Busy: the next round, or the next start, checkpoints instead; the log keeps every commit meanwhile.
+        }
+    }
+
+    /// <summary>Runs <paramref name="read"/> on a pooled reading connection, waiting while <see cref="MaxReaders"/> are in use.</summary>
+    /// <remarks>However many requests read at once, the store's open files stay bounded, so connections can be capped to fit beside them.</remarks>
+    private async Task<T> ReadAsync<T>(Func<SqliteConnection, Task<T>> read, CancellationToken cancel)
+    {
+        await _readers.WaitAsync(cancel);
+        try
+        {
+            await using var connection = await OpenAsync(cancel);
+            return await read(connection);
+        }
+        finally
+        {
+            _readers.Release();
         }
     }
 
