@@ -111,6 +111,28 @@ public class HostingTests
 
     [Theory]
     [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task A_database_of_the_first_schema_is_migrated_and_its_scores_go_on_rising_by_real_time(StoreKind kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        string token = Tokens.New();
+        await using (var first = await ServerUnderTest.StartOnAsync(store))
+        {
+            await first.RegisterAsync("Kaveh", 0, token);
+            await first.RegisterAsync("Kaveh", 100, token);
+        }
+        // The first schema had no time budget.
+        await store.ExecuteAsync("ALTER TABLE records DROP COLUMN time_credit");
+        await store.ExecuteAsync("UPDATE meta SET value = 1 WHERE key = 'schema'");
+
+        await using var second = await ServerUnderTest.StartOnAsync(store);
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await second.RegisterAsync("Kaveh", 106, token)).Status);
+        Assert.Equal("Update Data User Done", (await second.RegisterAsync("Kaveh", 105, token)).Body);
+        Assert.Equal("Kaveh&d105&i", await second.ListAsync());
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
     public async Task Starting_again_on_an_existing_schema_keeps_it(StoreKind kind)
     {
         await using var store = await TestStore.CreateAsync(kind);

@@ -29,6 +29,9 @@ internal interface IRecordStore : IAsyncDisposable
     /// <summary>Removes the name with this look-alike key; returns its name as registered, or null when there was none.</summary>
     Task<string?> RemoveAsync(string nameKey, CancellationToken cancel);
 
-    /// <summary>The records with refused posts (implausible scores, other installations' tokens), or with an untimed score of at least <paramref name="untimedScoreAlarm"/>.</summary>
+    /// <summary>
+    /// The records with refused posts (implausible scores, other installations' tokens), with an untimed score of at
+    /// least <paramref name="untimedScoreAlarm"/>, or whose rises beat real time (<see cref="StoredRecord.RoseFasterThanRealTime"/>).
+    /// </summary>
     Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel);
 }

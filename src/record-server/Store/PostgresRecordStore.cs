@@ -29,12 +29,16 @@ internal sealed class PostgresRecordStore : IRecordStore
             )
             """,
         ],
+        [
+            // The time budget: a record bounded before it starts with the slack alone, as the old rule gave each post.
+            "ALTER TABLE records ADD COLUMN time_credit bigint NOT NULL DEFAULT 0",
+        ],
     ];
 
     private const string Columns =
-        "name_key, name, token_hash, score, registered_at, score_at, time_bounded, unbounded_score, implausible_refusals, foreign_token_refusals";
+        "name_key, name, token_hash, score, registered_at, score_at, time_bounded, unbounded_score, implausible_refusals, foreign_token_refusals, time_credit";
 
-    private const int RecordColumnCount = 10;
+    private const int RecordColumnCount = 11;
 
     private const string LockRevision = $"SELECT value FROM meta WHERE key = '{StoreSchema.RevisionKey}' FOR UPDATE";
     private const string BumpRevision = $"UPDATE meta SET value = value + 1 WHERE key = '{StoreSchema.RevisionKey}'";
@@ -42,11 +46,11 @@ internal sealed class PostgresRecordStore : IRecordStore
     // unnest turns the arrays back into rows, so a whole batch is written by one statement in one round trip.
     private const string Upsert = $"""
         INSERT INTO records ({Columns})
-        SELECT * FROM unnest(@keys, @names, @hashes, @scores, @registered, @at, @bounded, @unbounded, @implausible, @foreign)
+        SELECT * FROM unnest(@keys, @names, @hashes, @scores, @registered, @at, @bounded, @unbounded, @implausible, @foreign, @credit)
         ON CONFLICT (name_key) DO UPDATE SET name = excluded.name, token_hash = excluded.token_hash, score = excluded.score,
             registered_at = excluded.registered_at, score_at = excluded.score_at, time_bounded = excluded.time_bounded,
             unbounded_score = excluded.unbounded_score, implausible_refusals = excluded.implausible_refusals,
-            foreign_token_refusals = excluded.foreign_token_refusals
+            foreign_token_refusals = excluded.foreign_token_refusals, time_credit = excluded.time_credit
         """;
 
     private readonly NpgsqlDataSource _source;
@@ -141,9 +145,12 @@ internal sealed class PostgresRecordStore : IRecordStore
 
     public async Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel)
     {
-        await using var command = _source.CreateCommand(
-            $"SELECT {Columns} FROM records WHERE implausible_refusals > 0 OR foreign_token_refusals > 0 OR unbounded_score >= @alarm");
+        await using var command = _source.CreateCommand($"""
+            SELECT {Columns} FROM records WHERE implausible_refusals > 0 OR foreign_token_refusals > 0 OR unbounded_score >= @alarm
+                OR (time_bounded AND (score - unbounded_score)::bigint * 1000 > score_at - registered_at + @grace)
+            """);
         command.Parameters.AddWithValue("alarm", untimedScoreAlarm);
+        command.Parameters.AddWithValue("grace", _rules.GraceMilliseconds);
         var records = new List<StoredRecord>();
         await using var reader = await command.ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel)) records.Add(ReadRecord(reader));
@@ -200,11 +207,13 @@ internal sealed class PostgresRecordStore : IRecordStore
         var unbounded = new int[n];
         var implausible = new int[n];
         var foreign = new int[n];
+        var credit = new long[n];
         int i = 0;
         foreach (var r in records)
         {
             (keys[i], names[i], hashes[i], scores[i], registered[i]) = (r.NameKey, r.Name, r.TokenHash, r.Score, r.RegisteredAt);
             (at[i], bounded[i], unbounded[i], implausible[i], foreign[i]) = (r.ScoreAt, r.TimeBounded, r.UnboundedScore, r.ImplausibleRefusals, r.ForeignTokenRefusals);
+            credit[i] = r.TimeCredit;
             i++;
         }
         var upsert = new NpgsqlBatchCommand(Upsert)
@@ -221,6 +230,7 @@ internal sealed class PostgresRecordStore : IRecordStore
                 new NpgsqlParameter<int[]>("unbounded", NpgsqlDbType.Array | NpgsqlDbType.Integer) { TypedValue = unbounded },
                 new NpgsqlParameter<int[]>("implausible", NpgsqlDbType.Array | NpgsqlDbType.Integer) { TypedValue = implausible },
                 new NpgsqlParameter<int[]>("foreign", NpgsqlDbType.Array | NpgsqlDbType.Integer) { TypedValue = foreign },
+                new NpgsqlParameter<long[]>("credit", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = credit },
             },
         };
         await using var command = new NpgsqlBatch(connection) { BatchCommands = { upsert } };
@@ -230,7 +240,7 @@ internal sealed class PostgresRecordStore : IRecordStore
 
     private static StoredRecord ReadRecord(NpgsqlDataReader reader) => new(
         reader.GetString(0), reader.GetString(1), (byte[])reader.GetValue(2), reader.GetInt32(3), reader.GetInt64(4),
-        reader.GetInt64(5), reader.GetBoolean(6), reader.GetInt32(7), reader.GetInt32(8), reader.GetInt32(9));
+        reader.GetInt64(5), reader.GetBoolean(6), reader.GetInt32(7), reader.GetInt32(8), reader.GetInt32(9), reader.GetInt64(10));
 
     private static async Task<long> ReadRevisionAsync(NpgsqlConnection connection, CancellationToken cancel)
     {

@@ -29,10 +29,14 @@ internal sealed class SqliteRecordStore : IRecordStore
             ) WITHOUT ROWID
             """,
         ],
+        [
+            // The time budget: a record bounded before it starts with the slack alone, as the old rule gave each post.
+            "ALTER TABLE records ADD COLUMN time_credit INTEGER NOT NULL DEFAULT 0",
+        ],
     ];
 
     private const string Columns =
-        "name_key, name, token_hash, score, registered_at, score_at, time_bounded, unbounded_score, implausible_refusals, foreign_token_refusals";
+        "name_key, name, token_hash, score, registered_at, score_at, time_bounded, unbounded_score, implausible_refusals, foreign_token_refusals, time_credit";
 
     private readonly string _path;
     private readonly string _connectionString;
@@ -175,8 +179,12 @@ internal sealed class SqliteRecordStore : IRecordStore
     public Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel) => ReadAsync(async connection =>
     {
         await using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT {Columns} FROM records WHERE implausible_refusals > 0 OR foreign_token_refusals > 0 OR unbounded_score >= $alarm";
+        command.CommandText = $"""
+            SELECT {Columns} FROM records WHERE implausible_refusals > 0 OR foreign_token_refusals > 0 OR unbounded_score >= $alarm
+                OR (time_bounded <> 0 AND (score - unbounded_score) * 1000 > score_at - registered_at + $grace)
+            """;
         command.Parameters.AddWithValue("$alarm", untimedScoreAlarm);
+        command.Parameters.AddWithValue("$grace", _rules.GraceMilliseconds);
         var records = new List<StoredRecord>();
         await using var reader = await command.ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel)) records.Add(ReadRecord(reader));
@@ -278,13 +286,13 @@ internal sealed class SqliteRecordStore : IRecordStore
 
         _upsert = writer.CreateCommand();
         _upsert.CommandText = $"""
-            INSERT INTO records ({Columns}) VALUES ($key, $name, $hash, $score, $registered, $at, $bounded, $unbounded, $implausible, $foreign)
+            INSERT INTO records ({Columns}) VALUES ($key, $name, $hash, $score, $registered, $at, $bounded, $unbounded, $implausible, $foreign, $credit)
             ON CONFLICT (name_key) DO UPDATE SET name = excluded.name, token_hash = excluded.token_hash, score = excluded.score,
                 registered_at = excluded.registered_at, score_at = excluded.score_at, time_bounded = excluded.time_bounded,
                 unbounded_score = excluded.unbounded_score, implausible_refusals = excluded.implausible_refusals,
-                foreign_token_refusals = excluded.foreign_token_refusals
+                foreign_token_refusals = excluded.foreign_token_refusals, time_credit = excluded.time_credit
             """;
-        foreach (string name in (string[])["$key", "$name", "$hash", "$score", "$registered", "$at", "$bounded", "$unbounded", "$implausible", "$foreign"])
+        foreach (string name in (string[])["$key", "$name", "$hash", "$score", "$registered", "$at", "$bounded", "$unbounded", "$implausible", "$foreign", "$credit"])
             _upsert.Parameters.Add(new SqliteParameter { ParameterName = name });
 
         _bumpRevision = writer.CreateCommand();
@@ -315,6 +323,7 @@ internal sealed class SqliteRecordStore : IRecordStore
         p[7].Value = record.UnboundedScore;
         p[8].Value = record.ImplausibleRefusals;
         p[9].Value = record.ForeignTokenRefusals;
+        p[10].Value = record.TimeCredit;
         upsert.ExecuteNonQuery();
     }
 
@@ -334,7 +343,7 @@ internal sealed class SqliteRecordStore : IRecordStore
 
     private static StoredRecord ReadRecord(SqliteDataReader reader) => new(
         reader.GetString(0), reader.GetString(1), (byte[])reader.GetValue(2), reader.GetInt32(3), reader.GetInt64(4),
-        reader.GetInt64(5), reader.GetInt64(6) != 0, reader.GetInt32(7), reader.GetInt32(8), reader.GetInt32(9));
+        reader.GetInt64(5), reader.GetInt64(6) != 0, reader.GetInt32(7), reader.GetInt32(8), reader.GetInt32(9), reader.GetInt64(10));
 
     private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {
