@@ -48,7 +48,9 @@ public static class RecordServerHost
         SubmissionQueue? queue = null;
         try
         {
-            store = await RecordStores.OpenAsync(options, cancel);
+            store = await RecordStores.OpenAsync(options, cancel, names => log.LogWarning(
+                "{Count} registered names now look like names registered before them and are kept apart: they stay listed, but their scores can no longer change: {Names}",
+                names.Count, string.Join(", ", names.Select(LogText.Quote))));
             publisher = new LeaderboardPublisher(store, options.ListRebuildDelay, options.RevisionPollInterval, options.Clock, log);
             await publisher.RebuildAsync(cancel);
             queue = new SubmissionQueue(store, options.Clock, options.QueueCapacity, publisher.MarkChanged, log);

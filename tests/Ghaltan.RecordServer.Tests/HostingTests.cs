@@ -133,6 +133,33 @@ public class HostingTests
 
     [Theory]
     [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task Names_keyed_by_an_older_rule_are_keyed_again_and_a_look_alike_of_an_earlier_one_is_kept_apart(StoreKind kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        string sara = Tokens.New();
+        string copy = Tokens.New();
+        await using (var first = await ServerUnderTest.StartOnAsync(store))
+        {
+            await first.RegisterAsync("Sara", 10, sara);
+            first.Clock.Advance(TimeSpan.FromMinutes(1));
+            await first.RegisterAsync("Sbra", 20, copy);
+        }
+        // As an older rule left them: other keys, and a Cyrillic S that the rule let through beside the Latin one.
+        await store.ExecuteAsync("UPDATE records SET name_key = name_key || '-old'");
+        await store.ExecuteAsync("UPDATE records SET name = '\u0405ara' WHERE name = 'Sbra'");
+        await store.ExecuteAsync("UPDATE meta SET value = 0 WHERE key = 'name_keys'");
+
+        await using var second = await ServerUnderTest.StartOnAsync(store);
+
+        Assert.Equal("Update Data User Done", (await second.RegisterAsync("Sara", 11, sara)).Body);
+        Assert.Equal(HttpStatusCode.Conflict, (await second.RegisterAsync("\u0405ara", 21, copy)).Status);
+        Assert.Equal("Name Is Exist,No Acces Use Name", (await second.CheckNameAsync("SARA")).Body);
+        Assert.Equal("\u0405ara&d20&iSara&d11&i", await second.ListAsync());
+        Assert.Contains(second.Logs.Lines, line => line.Contains("1 registered names now look like names registered before them") && line.Contains("\"\u0405ara\""));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
     public async Task Starting_again_on_an_existing_schema_keeps_it(StoreKind kind)
     {
         await using var store = await TestStore.CreateAsync(kind);

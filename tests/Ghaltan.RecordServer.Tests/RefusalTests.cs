@@ -18,6 +18,8 @@ public class RefusalTests
     private static RefusedForm BadKey(string @case, string key, string reason) =>
         Register(@case, "Kian", HttpStatusCode.BadRequest, reason, f => f["key"] = key);
 
+    private const string Invisible = "name holds an invisible filler or an enclosing mark";
+
     private static RefusedForm BadName(string @case, string name, string reason) =>
         Register(@case, name, HttpStatusCode.BadRequest, reason);
 
@@ -62,6 +64,17 @@ public class RefusalTests
         BadName("bad word after a digit", "7shit", "name holds a refused word"),
         BadName("bad word split by a zero-width non-joiner", "sh\u200cit", "name holds a refused word"),
         BadName("zero-width space", "sh\u200bit", "name holds a control, format, line-break or presentation-form character"),
+        BadName("a trailing Hangul filler", "Sara\u3164", Invisible),
+        BadName("a trailing halfwidth Hangul filler", "Sara\uFFA0", Invisible),
+        BadName("a trailing Braille blank", "Sara\u2800", Invisible),
+        BadName("a Hangul choseong filler", "\u115FSara", Invisible),
+        BadName("a combining enclosing circle", "Sara\u20DD", Invisible),
+        BadName("a combining enclosing keycap", "7\u20E3", Invisible),
+        BadName("a combining grapheme joiner", "Sa\u034Fra", Invisible),
+        BadName("a tag character", "Sara\U000E0041", "name holds a control, format, line-break or presentation-form character"),
+        BadName("bad word with a Cyrillic letter", "fu\u0441k", "name holds a refused word"),
+        BadName("bad word in fullwidth letters", "ｆｕｃｋ you", "name holds a refused word"),
+        BadName("bad word before a digit", "fuck1", "name holds a refused word"),
         BadName("Persian bad word", "کیر", "name holds a refused word"),
         BadName("Persian bad word in Arabic letters", "كير", "name holds a refused word"),
         BadName("Persian bad word with tatweel and a diacritic", "کـیِر خر", "name holds a refused word"),

@@ -55,9 +55,11 @@ internal sealed class PostgresRecordStore : IRecordStore
 
     private readonly NpgsqlDataSource _source;
     private readonly SubmissionRules _rules;
+    private readonly NameKeying _keying;
 
-    public PostgresRecordStore(string connectionString, SubmissionRules rules)
+    public PostgresRecordStore(string connectionString, SubmissionRules rules, NameKeying keying)
     {
+        _keying = keying;
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         // The same few statements run all day; preparing them saves a parse per batch.
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 16;
@@ -70,7 +72,7 @@ internal sealed class PostgresRecordStore : IRecordStore
 
     public string Engine => "postgresql";
 
-    public async Task InitialiseAsync(CancellationToken cancel)
+    public async Task<IReadOnlyList<string>> InitialiseAsync(CancellationToken cancel)
     {
         await using var connection = await _source.OpenConnectionAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
@@ -86,7 +88,32 @@ internal sealed class PostgresRecordStore : IRecordStore
             foreach (string statement in Migrations[step])
                 await ExecuteAsync(connection, statement, cancel);
         await ExecuteAsync(connection, $"UPDATE meta SET value = {Migrations.Length} WHERE key = '{StoreSchema.SchemaKey}'", cancel);
+        var keptApart = await KeyNamesAgainAsync(connection, cancel);
         await transaction.CommitAsync(cancel);
+        return keptApart;
+    }
+
+    private async Task<List<string>> KeyNamesAgainAsync(NpgsqlConnection connection, CancellationToken cancel)
+    {
+        await ExecuteAsync(connection, $"INSERT INTO meta (key, value) VALUES ('{NameKeying.MetaKey}', 0) ON CONFLICT (key) DO NOTHING", cancel);
+        await using (var version = new NpgsqlCommand($"SELECT value FROM meta WHERE key = '{NameKeying.MetaKey}'", connection))
+            if ((long)(await version.ExecuteScalarAsync(cancel))! >= _keying.Version) return [];
+        var rows = new List<StoredRecord>();
+        await using (var read = new NpgsqlCommand($"SELECT {Columns} FROM records", connection))
+        await using (var reader = await read.ExecuteReaderAsync(cancel))
+            while (await reader.ReadAsync(cancel)) rows.Add(ReadRecord(reader));
+        var (moves, keptApart) = _keying.Plan(rows);
+        if (moves.Count > 0)
+        {
+            await using (var delete = new NpgsqlCommand("DELETE FROM records WHERE name_key = ANY(@keys)", connection))
+            {
+                delete.Parameters.Add(new NpgsqlParameter<string[]>("keys", NpgsqlDbType.Array | NpgsqlDbType.Text) { TypedValue = moves.Select(m => m.OldKey).ToArray() });
+                await delete.ExecuteNonQueryAsync(cancel);
+            }
+            await WriteAsync(connection, moves.Select(m => m.Record).ToList(), bumpRevision: true, cancel);
+        }
+        await ExecuteAsync(connection, $"UPDATE meta SET value = {_keying.Version} WHERE key = '{NameKeying.MetaKey}'", cancel);
+        return keptApart;
     }
 
     public async Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel)

@@ -41,6 +41,7 @@ internal sealed class SqliteRecordStore : IRecordStore
     private readonly string _path;
     private readonly string _connectionString;
     private readonly SubmissionRules _rules;
+    private readonly NameKeying _keying;
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
     /// <summary>The most reading connections open at once: each holds three files (the database, its log and its index).</summary>
@@ -58,10 +59,11 @@ internal sealed class SqliteRecordStore : IRecordStore
     private SqliteCommand? _upsert;
     private SqliteCommand? _bumpRevision;
 
-    public SqliteRecordStore(string path, SubmissionRules rules)
+    public SqliteRecordStore(string path, SubmissionRules rules, NameKeying keying)
     {
         _path = Path.GetFullPath(path);
         _rules = rules;
+        _keying = keying;
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = _path,
@@ -74,7 +76,7 @@ internal sealed class SqliteRecordStore : IRecordStore
 
     public string Engine => "sqlite";
 
-    public async Task InitialiseAsync(CancellationToken cancel)
+    public async Task<IReadOnlyList<string>> InitialiseAsync(CancellationToken cancel)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         _writer = await OpenAsync(cancel);
@@ -88,10 +90,11 @@ internal sealed class SqliteRecordStore : IRecordStore
         // A checkpoint run by the committing writer would hold up every post waiting for that commit; the
         // checkpoint loop does them beside it instead.
         Execute(_writer, "PRAGMA wal_autocheckpoint = 0");
+        IReadOnlyList<string> keptApart;
         await _writeLock.WaitAsync(cancel);
         try
         {
-            Migrate(_writer);
+            keptApart = Migrate(_writer);
         }
         finally
         {
@@ -99,6 +102,7 @@ internal sealed class SqliteRecordStore : IRecordStore
         }
         PrepareWriterCommands(_writer);
         _checkpoints = Task.Run(CheckpointAsync);
+        return keptApart;
     }
 
     public Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel) => ReadAsync(async connection =>
@@ -261,7 +265,7 @@ internal sealed class SqliteRecordStore : IRecordStore
         return connection;
     }
 
-    private static void Migrate(SqliteConnection connection)
+    private IReadOnlyList<string> Migrate(SqliteConnection connection)
     {
         using var transaction = connection.BeginTransaction(deferred: false);
         Execute(connection, "CREATE TABLE IF NOT EXISTS meta (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL)", transaction);
@@ -275,11 +279,42 @@ internal sealed class SqliteRecordStore : IRecordStore
             foreach (string statement in Migrations[step])
                 Execute(connection, statement, transaction);
         Execute(connection, $"UPDATE meta SET value = {Migrations.Length} WHERE key = '{StoreSchema.SchemaKey}'", transaction);
+        var keptApart = KeyNamesAgain(connection, transaction);
         transaction.Commit();
+        return keptApart;
+    }
+
+    private List<string> KeyNamesAgain(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        Execute(connection, $"INSERT OR IGNORE INTO meta (key, value) VALUES ('{NameKeying.MetaKey}', 0)", transaction);
+        using var read = connection.CreateCommand();
+        read.Transaction = transaction;
+        read.CommandText = $"SELECT value FROM meta WHERE key = '{NameKeying.MetaKey}'";
+        if ((long)read.ExecuteScalar()! >= _keying.Version) return [];
+        var rows = new List<StoredRecord>();
+        read.CommandText = $"SELECT {Columns} FROM records";
+        using (var reader = read.ExecuteReader())
+            while (reader.Read()) rows.Add(ReadRecord(reader));
+        var (moves, keptApart) = _keying.Plan(rows);
+        using var delete = connection.CreateCommand();
+        delete.Transaction = transaction;
+        delete.CommandText = "DELETE FROM records WHERE name_key = $key";
+        var key = delete.Parameters.Add("$key", SqliteType.Text);
+        foreach (var (oldKey, _) in moves)
+        {
+            key.Value = oldKey;
+            delete.ExecuteNonQuery();
+        }
+        PrepareWriterCommands(connection);
+        foreach (var (_, record) in moves) Upsert(record, transaction);
+        Execute(connection, $"UPDATE meta SET value = {_keying.Version} WHERE key = '{NameKeying.MetaKey}'", transaction);
+        if (moves.Count > 0) Execute(connection, $"UPDATE meta SET value = value + 1 WHERE key = '{StoreSchema.RevisionKey}'", transaction);
+        return keptApart;
     }
 
     private void PrepareWriterCommands(SqliteConnection writer)
     {
+        if (_select is not null) return;
         _select = writer.CreateCommand();
         _select.CommandText = $"SELECT {Columns} FROM records WHERE name_key = $key";
         _select.Parameters.Add("$key", SqliteType.Text);
