@@ -14,6 +14,10 @@ catch (BuildSettingsException e)
     return 2;
 }
 
+// A shell or service manager starts programs at a soft limit of 1,024 open files, far below the hard one; every
+// connection takes one, so the server takes what it may (and fits its connection cap to that, RecordServerHost).
+Ghaltan.RecordServer.Connections.FileHandleLimit.RaiseToHard();
+
 using var stop = new CancellationTokenSource();
 using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
 using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
