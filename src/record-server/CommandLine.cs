@@ -10,7 +10,8 @@ internal static class CommandLine
         Usage: Ghaltan.RecordServer [command] [--data DIR] [--listen URL]
           serve                 run the server (the default command) until Ctrl+C or SIGTERM
           remove-name NAME      remove a registered name (or its look-alike) and its score
-          list-suspicious       list names with refused scores, other installations' posts or untimed high scores
+          list-suspicious       list names with refused scores, other installations' posts, untimed high scores
+                                or scores that rose faster than real time
           help                  show this text
           --data DIR            keep the SQLite file in DIR (record_server_data_folder)
           --listen URL          listen on URL, such as http://127.0.0.1:5080 (record_server_listen)
@@ -39,7 +40,8 @@ internal static class CommandLine
             "serve" when words.Count <= 1 => await ServeAsync(options, output, stop),
             "remove-name" when words.Count == 2 => await WithStoreAsync(options, store => OperatorCommands.RemoveNameAsync(store, words[1], output, stop), stop),
             "list-suspicious" when words.Count == 1 => await WithStoreAsync(options,
-                store => OperatorCommands.ListSuspiciousAsync(store, options.SuspiciousUntimedScore, output, stop), stop),
+                store => OperatorCommands.ListSuspiciousAsync(store, options.SuspiciousUntimedScore,
+                    (long)options.PlausibilityGrace.TotalMilliseconds, output, stop), stop),
             "help" or "--help" or "-h" => Help(output),
             _ => Fail(errors, "Unknown command line: " + string.Join(' ', args)),
         };

@@ -1,14 +1,20 @@
 using System.Net;
 using System.Threading.RateLimiting;
+using Ghaltan.RecordServer.Connections;
 using Ghaltan.RecordServer.Leaderboard;
 using Ghaltan.RecordServer.Names;
 using Ghaltan.RecordServer.Operators;
 using Ghaltan.RecordServer.Protocol;
 using Ghaltan.RecordServer.Store;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.RateLimiting;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging.Console;
+using Microsoft.Extensions.Options;
 
 namespace Ghaltan.RecordServer;
 
@@ -18,6 +24,7 @@ public static class RecordServerHost
     private const string PostsPolicy = "posts";
     private const string ListsPolicy = "lists";
     private const string LogCategory = "Ghaltan.RecordServer";
+    private const int KestrelCapMargin = 64;
 
     /// <summary>
     /// Opens the store (creating or migrating its schema), builds the list, and starts listening. The returned
@@ -31,25 +38,38 @@ public static class RecordServerHost
         var endpoint = EndpointOf(options.Listen);
         var names = new NameRules(BadWordList.Load(options.BadWordsPath));
         var scores = new ScoreKey(options.DigitCodes, options.ScoreCeiling);
+        StackTraceWarmUp.Run();
         var app = Build(options, endpoint);
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
+        var refusals = app.Services.GetRequiredService<RefusalSummary>();
+        var budget = app.Services.GetRequiredService<ConnectionBudget>();
         IRecordStore? store = null;
         LeaderboardPublisher? publisher = null;
         SubmissionQueue? queue = null;
         try
         {
-            store = await RecordStores.OpenAsync(options, cancel);
+            store = await RecordStores.OpenAsync(options, cancel, names => log.LogWarning(
+                "{Count} registered names now look like names registered before them and are kept apart: they stay listed, but their scores can no longer change: {Names}",
+                names.Count, string.Join(", ", names.Select(LogText.Quote))));
             publisher = new LeaderboardPublisher(store, options.ListRebuildDelay, options.RevisionPollInterval, options.Clock, log);
             await publisher.RebuildAsync(cancel);
             queue = new SubmissionQueue(store, options.Clock, options.QueueCapacity, publisher.MarkChanged, log);
-            Map(app, new RateEndpoint(names, scores, options.NameValue, options.MaxBodyBytes, store, queue, log,
+            budget.Settle(options.MaxConnections, RecordStores.HandlesOf(options));
+            // The listener already accepts no more (PatientListener). Kestrel's own cap stays as a second line, a little
+            // above it: Kestrel counts a connection as gone a moment after its socket is, and would refuse in between.
+            app.Services.GetRequiredService<IOptions<KestrelServerOptions>>().Value.Limits.MaxConcurrentConnections = budget.Max + KestrelCapMargin;
+            Map(app, new RateEndpoint(names, scores, options.NameValue, options.MaxBodyBytes, store, queue, refusals, log,
                     options.ListBeforeAnswering ? publisher.RebuildAsync : null),
-                new ListEndpoint(publisher), new HealthEndpoint(store, publisher, log));
+                new ListEndpoint(publisher),
+                new HealthEndpoint(store, publisher, app.Services.GetRequiredService<ConnectionCounts>(), budget.Max, options.ConnectionsPerAddress, log));
             await app.StartAsync(cancel);
             publisher.Start();
+            refusals.Start();
             var address = BoundAddress(app);
             if (!IPAddress.IsLoopback(endpoint.Address))
                 log.LogWarning("Listening beyond loopback on {Address}, as record_server_listen asks", address);
+            if (budget.Max < options.MaxConnections)
+                log.LogInformation("At most {Connections} connections at once: the process may open {OpenFiles} files", budget.Max, budget.OpenFileLimit);
             log.LogInformation("Record server on {Address}: {Count} names in {Store}", address, publisher.Current.Count, store.Engine);
             return new RunningRecordServer(app, store, queue, publisher, address);
         }
@@ -85,19 +105,45 @@ public static class RecordServerHost
             kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             kestrel.Limits.MaxRequestLineSize = 4096;
-            kestrel.Listen(endpoint);
+            // Kestrel's defaults (130 s idle, 30 s for headers) let a client hold a connection for minutes doing nothing.
+            kestrel.Limits.KeepAliveTimeout = options.KeepAliveTimeout;
+            kestrel.Limits.RequestHeadersTimeout = options.RequestHeadersTimeout;
+            var cap = kestrel.ApplicationServices.GetRequiredService<AddressConnectionCap>();
+            kestrel.Listen(endpoint, listen => listen.Use(cap.Around));
         });
+        AddConnectionDefences(builder.Services, options);
         builder.Services.Configure<HostOptions>(host => host.ShutdownTimeout = TimeSpan.FromSeconds(5));
         builder.Services.AddRoutingCore();
         builder.Services.AddRateLimiter(limits => ConfigureRateLimits(limits, options));
         return builder.Build();
     }
 
+    private static void AddConnectionDefences(IServiceCollection services, RecordServerOptions options)
+    {
+        services.AddSingleton<ConnectionCounts>();
+        services.AddSingleton<ConnectionBudget>();
+        services.AddSingleton(provider => new RefusalSummary(LogOf(provider), options.Clock, options.RefusalLogInterval, options.RefusalLogAddresses));
+        services.AddSingleton(provider => new AddressConnectionCap(options.ConnectionsPerAddress,
+            provider.GetRequiredService<ConnectionCounts>(), provider.GetRequiredService<RefusalSummary>(), LogOf(provider)));
+        // Kestrel's socket transport, wrapped so that it accepts no more than the cap and waits out a lack of file handles.
+        services.RemoveAll<IConnectionListenerFactory>();
+        services.AddSingleton<IConnectionListenerFactory>(provider => new PatientListenerFactory(
+            new SocketTransportFactory(provider.GetRequiredService<IOptions<SocketTransportOptions>>(), provider.GetRequiredService<ILoggerFactory>()),
+            provider.GetRequiredService<ConnectionBudget>(), provider.GetRequiredService<ConnectionCounts>(), provider.GetRequiredService<RefusalSummary>(), LogOf(provider)));
+    }
+
+    private static ILogger LogOf(IServiceProvider provider) => provider.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
+
     private static void ConfigureLogging(WebApplicationBuilder builder, RecordServerOptions options)
     {
         // ASP.NET logs every request at Information; at thousands a second that would be most of the work.
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // The host logs a failed start with its whole stack trace, then hands the same exception to StartAsync's
+        // caller, which tells the operator (or the game's log) in one line.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.None);
+        // Kestrel writes a warning for every connection past its cap; the listener's refusal summary speaks for them.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
         if (options.Logging is not null)
         {
             options.Logging(builder.Logging);
@@ -117,10 +163,12 @@ public static class RecordServerHost
         limits.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
         limits.OnRejected = static (rejected, cancel) =>
         {
+            const string Reason = "rate limit";
             var context = rejected.HttpContext;
-            var log = context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger(LogCategory);
-            RefusalLog.Request(log, StatusCodes.Status429TooManyRequests, context.Request.Method, context.Request.Path.Value ?? "",
-                RefusalLog.AddressOf(context), "rate limit");
+            string address = RefusalLog.AddressOf(context);
+            if (context.RequestServices.GetRequiredService<RefusalSummary>().Count(address, StatusCodes.Status429TooManyRequests, Reason))
+                RefusalLog.Request(LogOf(context.RequestServices), StatusCodes.Status429TooManyRequests, context.Request.Method,
+                    context.Request.Path.Value ?? "", address, Reason);
             context.Response.ContentType = "text/plain; charset=utf-8";
             return new ValueTask(context.Response.WriteAsync("too many requests", cancel));
         };

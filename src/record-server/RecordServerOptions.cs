@@ -39,6 +39,24 @@ public sealed record RecordServerOptions
     /// <summary>The largest request body accepted; a record form is a few hundred bytes.</summary>
     public int MaxBodyBytes { get; init; } = 4096;
 
+    /// <summary>The most connections held open at once; at start it is lowered to what the process's open-file limit allows.</summary>
+    public int MaxConnections { get; init; } = 10_000;
+
+    /// <summary>The most connections held open from one client address (an IPv6 client's /64); more are closed as they arrive.</summary>
+    public int ConnectionsPerAddress { get; init; } = 100;
+
+    /// <summary>How long a connection may wait idle for its first or its next request.</summary>
+    public TimeSpan KeepAliveTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>How long a client may take to send a request's headers once it began.</summary>
+    public TimeSpan RequestHeadersTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>The interval over which the repeated refusals of an address for one reason make one log line.</summary>
+    public TimeSpan RefusalLogInterval { get; init; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>How many address and reason pairs one refusal-log interval names; the rest are summed up together.</summary>
+    public int RefusalLogAddresses { get; init; } = 100;
+
     /// <summary>Slack on the bound that a score rises at most one point per second of real time.</summary>
     public TimeSpan PlausibilityGrace { get; init; } = TimeSpan.FromSeconds(5);
 
@@ -54,7 +72,7 @@ public sealed record RecordServerOptions
     /// <summary>An untimed score (a registration's, or the first rise after it) of at least this many points is listed as suspicious: an hour in one run.</summary>
     public int SuspiciousUntimedScore { get; init; } = 3600;
 
-    /// <summary>The clock of score times; tests replace it.</summary>
+    /// <summary>The clock of score times and of the refusal log's intervals; tests replace it.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
     /// <summary>
@@ -92,6 +110,11 @@ public sealed record RecordServerOptions
         ScoreCeiling = settings.RecordServerScoreCeiling,
         PostsPerMinute = settings.RecordServerPostsPerMinute,
         ListsPerMinute = settings.RecordServerListsPerMinute,
+        MaxConnections = settings.RecordServerMaxConnections,
+        ConnectionsPerAddress = settings.RecordServerConnectionsPerAddress,
+        KeepAliveTimeout = TimeSpan.FromSeconds(settings.RecordServerKeepAliveSeconds),
+        RequestHeadersTimeout = TimeSpan.FromSeconds(settings.RecordServerRequestHeadersSeconds),
+        RefusalLogInterval = TimeSpan.FromSeconds(settings.RecordServerRefusalLogSeconds),
     };
 
     /// <summary>Hides the connection string, which may hold a password.</summary>

@@ -125,6 +125,21 @@ public sealed class BuildSettings
     /// <summary>How many list and health requests one client address may make per minute.</summary>
     public int RecordServerListsPerMinute => ParseWholeNumber(SettingKeys.RecordServerListsPerMinute);
 
+    /// <summary>The most connections the record server holds open at once (fewer when the process may not open that many files).</summary>
+    public int RecordServerMaxConnections => ParseWholeNumber(SettingKeys.RecordServerMaxConnections);
+
+    /// <summary>The most connections the record server holds open from one client address (an IPv6 client's /64).</summary>
+    public int RecordServerConnectionsPerAddress => ParseWholeNumber(SettingKeys.RecordServerConnectionsPerAddress);
+
+    /// <summary>Seconds the record server keeps an idle connection open, waiting for its first or next request.</summary>
+    public int RecordServerKeepAliveSeconds => ParseWholeNumber(SettingKeys.RecordServerKeepAliveSeconds);
+
+    /// <summary>Seconds a client has to send a request's headers once it started them.</summary>
+    public int RecordServerRequestHeadersSeconds => ParseWholeNumber(SettingKeys.RecordServerRequestHeadersSeconds);
+
+    /// <summary>Seconds over which the record server sums up the repeated refusals of one address in one log line.</summary>
+    public int RecordServerRefusalLogSeconds => ParseWholeNumber(SettingKeys.RecordServerRefusalLogSeconds);
+
     /// <summary>Loads the settings file beside the program, with the process's environment overrides.</summary>
     /// <exception cref="BuildSettingsException">The file is missing or malformed, or a setting is missing or malformed.</exception>
     public static BuildSettings Load() => Load(DefaultFilePath, Environment.GetEnvironmentVariable);

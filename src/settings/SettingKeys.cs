@@ -27,4 +27,11 @@ public static class SettingKeys
     public const string RecordServerScoreCeiling = "record_server_score_ceiling";
     public const string RecordServerPostsPerMinute = "record_server_posts_per_minute";
     public const string RecordServerListsPerMinute = "record_server_lists_per_minute";
+
+    // The record server's defences against hostile clients: connections, idle time-outs, the refusal log.
+    public const string RecordServerMaxConnections = "record_server_max_connections";
+    public const string RecordServerConnectionsPerAddress = "record_server_connections_per_address";
+    public const string RecordServerKeepAliveSeconds = "record_server_keep_alive_seconds";
+    public const string RecordServerRequestHeadersSeconds = "record_server_request_headers_seconds";
+    public const string RecordServerRefusalLogSeconds = "record_server_refusal_log_seconds";
 }

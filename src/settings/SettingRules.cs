@@ -33,6 +33,13 @@ internal static partial class SettingRules
         (SettingKeys.RecordServerScoreCeiling, WholeNumberRequirement, IsPositiveWholeNumber),
         (SettingKeys.RecordServerPostsPerMinute, WholeNumberRequirement, IsPositiveWholeNumber),
         (SettingKeys.RecordServerListsPerMinute, WholeNumberRequirement, IsPositiveWholeNumber),
+
+        // The record server's defences against hostile clients.
+        (SettingKeys.RecordServerMaxConnections, WholeNumberRequirement, IsPositiveWholeNumber),
+        (SettingKeys.RecordServerConnectionsPerAddress, WholeNumberRequirement, IsPositiveWholeNumber),
+        (SettingKeys.RecordServerKeepAliveSeconds, SecondsRequirement, IsSeconds),
+        (SettingKeys.RecordServerRequestHeadersSeconds, SecondsRequirement, IsSeconds),
+        (SettingKeys.RecordServerRefusalLogSeconds, SecondsRequirement, IsSeconds),
     ];
 
     private const string TokenRequirement = "a non-empty text of printable ASCII characters without spaces";
@@ -48,6 +55,8 @@ internal static partial class SettingRules
     ];
 
     private const string WholeNumberRequirement = "a whole number from 1 to 2147483647, digits only";
+
+    private const string SecondsRequirement = "a whole number of seconds from 1 to 86400, digits only";
 
     /// <summary>The host without the one trailing '/' a hand-written address may carry.</summary>
     internal static string NormaliseHost(string host) => host.EndsWith('/') ? host[..^1] : host;
@@ -98,6 +107,8 @@ internal static partial class SettingRules
 
     private static bool IsPositiveWholeNumber(string value) =>
         int.TryParse(value, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) && n > 0;
+
+    private static bool IsSeconds(string value) => IsPositiveWholeNumber(value) && int.Parse(value, System.Globalization.CultureInfo.InvariantCulture) <= 86_400;
 
     private static bool IsListenAddress(string value)
     {

@@ -49,6 +49,22 @@ public class HostingTests
         await Assert.ThrowsAsync<ArgumentException>(() => RecordServerHost.StartAsync(options));
     }
 
+    [Fact]
+    public async Task A_port_in_use_fails_the_start_with_the_address_and_logs_no_error()
+    {
+        await using var store = await TestStore.CreateAsync(StoreKind.Sqlite);
+        using var held = new System.Net.Sockets.TcpListener(IPAddress.Loopback, 0);
+        held.Start();
+        var logs = new LogCollector();
+        var listen = new Uri($"http://127.0.0.1:{((IPEndPoint)held.LocalEndpoint).Port}");
+        var options = ServerUnderTest.OptionsFor(store, new ManualClock(), logs) with { Listen = listen };
+
+        var e = await Assert.ThrowsAsync<IOException>(() => RecordServerHost.StartAsync(options));
+
+        Assert.Contains("address already in use", e.Message);
+        Assert.Empty(logs.Errors);
+    }
+
     [Theory]
     [InlineData(null, "could not be read")]
     [InlineData("{\"words\": [\"x\"]}", "must be a JSON object with the member \"wordbad\"")]
@@ -91,6 +107,55 @@ public class HostingTests
         var e = await Assert.ThrowsAsync<InvalidOperationException>(() => ServerUnderTest.StartOnAsync(store));
 
         Assert.Contains("schema version 99", e.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task A_database_of_the_first_schema_is_migrated_and_its_scores_go_on_rising_by_real_time(StoreKind kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        string token = Tokens.New();
+        await using (var first = await ServerUnderTest.StartOnAsync(store))
+        {
+            await first.RegisterAsync("Kaveh", 0, token);
+            await first.RegisterAsync("Kaveh", 100, token);
+        }
+        // The first schema had no time budget.
+        await store.ExecuteAsync("ALTER TABLE records DROP COLUMN time_credit");
+        await store.ExecuteAsync("UPDATE meta SET value = 1 WHERE key = 'schema'");
+
+        await using var second = await ServerUnderTest.StartOnAsync(store);
+
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, (await second.RegisterAsync("Kaveh", 106, token)).Status);
+        Assert.Equal("Update Data User Done", (await second.RegisterAsync("Kaveh", 105, token)).Body);
+        Assert.Equal("Kaveh&d105&i", await second.ListAsync());
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task Names_keyed_by_an_older_rule_are_keyed_again_and_a_look_alike_of_an_earlier_one_is_kept_apart(StoreKind kind)
+    {
+        await using var store = await TestStore.CreateAsync(kind);
+        string sara = Tokens.New();
+        string copy = Tokens.New();
+        await using (var first = await ServerUnderTest.StartOnAsync(store))
+        {
+            await first.RegisterAsync("Sara", 10, sara);
+            first.Clock.Advance(TimeSpan.FromMinutes(1));
+            await first.RegisterAsync("Sbra", 20, copy);
+        }
+        // As an older rule left them: other keys, and a Cyrillic S that the rule let through beside the Latin one.
+        await store.ExecuteAsync("UPDATE records SET name_key = name_key || '-old'");
+        await store.ExecuteAsync("UPDATE records SET name = '\u0405ara' WHERE name = 'Sbra'");
+        await store.ExecuteAsync("UPDATE meta SET value = 0 WHERE key = 'name_keys'");
+
+        await using var second = await ServerUnderTest.StartOnAsync(store);
+
+        Assert.Equal("Update Data User Done", (await second.RegisterAsync("Sara", 11, sara)).Body);
+        Assert.Equal(HttpStatusCode.Conflict, (await second.RegisterAsync("\u0405ara", 21, copy)).Status);
+        Assert.Equal("Name Is Exist,No Acces Use Name", (await second.CheckNameAsync("SARA")).Body);
+        Assert.Equal("\u0405ara&d20&iSara&d11&i", await second.ListAsync());
+        Assert.Contains(second.Logs.Lines, line => line.Contains("1 registered names now look like names registered before them") && line.Contains("\"\u0405ara\""));
     }
 
     [Theory]

@@ -7,10 +7,14 @@ namespace Ghaltan.RecordServer.Tests;
 internal sealed class LogCollector : ILoggerProvider
 {
     private readonly ConcurrentQueue<string> _lines = new();
+    private readonly ConcurrentQueue<string> _errors = new();
 
     public IReadOnlyCollection<string> Lines => _lines;
 
-    public ILogger CreateLogger(string categoryName) => new CollectingLogger(_lines);
+    /// <summary>The lines logged at Error or above, with their exception's text: a normal run has none.</summary>
+    public IReadOnlyCollection<string> Errors => _errors;
+
+    public ILogger CreateLogger(string categoryName) => new CollectingLogger(_lines, _errors);
 
     public void Dispose()
     {

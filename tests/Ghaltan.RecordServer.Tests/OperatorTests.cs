@@ -61,6 +61,30 @@ public class OperatorTests
         Assert.Equal("an untimed score of 3600 or more", lines[3][7]);
     }
 
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task List_suspicious_names_a_score_raised_faster_than_real_time_before_the_budget_held_it(StoreKind kind)
+    {
+        await using var server = await ServerUnderTest.StartAsync(kind);
+        string token = Tokens.New();
+        await server.RegisterAsync("Climber", 0, token);
+        await server.RegisterAsync("Climber", 10, token);
+        server.Clock.Advance(TimeSpan.FromSeconds(30));
+        string patient = Tokens.New();
+        await server.RegisterAsync("Patient", 0, patient);
+        await server.RegisterAsync("Patient", 10, patient);
+        server.Clock.Advance(TimeSpan.FromSeconds(30));
+        await server.RegisterAsync("Patient", 40, patient);
+        // What 110 posts a quarter of a second made of a name before every rise spent real time: 10 to 560.
+        await server.Store.ExecuteAsync("UPDATE records SET score = 560, score_at = registered_at + 250 WHERE name = 'Climber'");
+
+        var (_, output) = await RunAsync(server.Options, "list-suspicious");
+
+        var lines = output.Trim().Split('\n').Skip(1).Select(l => l.TrimEnd('\r').Split('\t')).ToArray();
+        Assert.Equal(["\"Climber\""], lines.Select(l => l[0]));
+        Assert.Equal("a score that rose faster than real time since registration", lines[0][7]);
+    }
+
     [Fact]
     public async Task An_unknown_command_prints_the_usage_and_fails()
     {

@@ -97,7 +97,38 @@ public class ProtocolTests
         ("Sara", "SARA"),
         ("ali reza", " ali   reza"),
         ("رضا۱۲", "رضا12"),           // Persian and ASCII digits
+        ("کیان", "ڪیان"),             // swash kaf
+        ("علی", "علے"),               // yeh barree
+        ("ضیا", "ضيا"),               // Arabic yeh inside a word
+        ("Sara", "S\u0430ra"),        // a Cyrillic a
+        ("Sara", "Ｓａｒａ"),           // fullwidth letters
+        ("ali", "al\u0131"),          // a dotless i
+        ("Ivan", "\u0406van"),        // a Cyrillic capital I
+        ("mohammad", "rnoharnrnad"),  // m drawn as r and n
+        ("café", "cafe"),             // an accent, precomposed
+        ("café", "cafe\u0301"),       // the same accent as a combining mark
     ]);
+
+    /// <summary>Names that share letters but differ in what a reader sees: the dots of پ, ژ and ث, a different vowel.</summary>
+    public static TheoryData<StoreKind, (string Registered, string Other)> DistinctNames => Stores.Cross(
+    [
+        ("ژیلا", "ریلا"),
+        ("پری", "بری"),
+        ("ثمین", "سمین"),
+        ("Sara", "Sera"),
+        ("Aria", "Arian"),
+    ]);
+
+    [Theory]
+    [MemberData(nameof(DistinctNames))]
+    public async Task Names_that_look_different_stay_apart(StoreKind kind, (string Registered, string Other) names)
+    {
+        await using var server = await ServerUnderTest.StartAsync(kind);
+        Assert.Equal(Created, (await server.RegisterAsync(names.Registered, 10, Tokens.New())).Body);
+
+        Assert.Equal(new Answer(HttpStatusCode.OK, NameFree), await server.CheckNameAsync(names.Other));
+        Assert.Equal(Created, (await server.RegisterAsync(names.Other, 20, Tokens.New())).Body);
+    }
 
     [Theory]
     [MemberData(nameof(LookAlikes))]

@@ -18,6 +18,8 @@ public class RefusalTests
     private static RefusedForm BadKey(string @case, string key, string reason) =>
         Register(@case, "Kian", HttpStatusCode.BadRequest, reason, f => f["key"] = key);
 
+    private const string Invisible = "name holds an invisible filler or an enclosing mark";
+
     private static RefusedForm BadName(string @case, string name, string reason) =>
         Register(@case, name, HttpStatusCode.BadRequest, reason);
 
@@ -62,6 +64,17 @@ public class RefusalTests
         BadName("bad word after a digit", "7shit", "name holds a refused word"),
         BadName("bad word split by a zero-width non-joiner", "sh\u200cit", "name holds a refused word"),
         BadName("zero-width space", "sh\u200bit", "name holds a control, format, line-break or presentation-form character"),
+        BadName("a trailing Hangul filler", "Sara\u3164", Invisible),
+        BadName("a trailing halfwidth Hangul filler", "Sara\uFFA0", Invisible),
+        BadName("a trailing Braille blank", "Sara\u2800", Invisible),
+        BadName("a Hangul choseong filler", "\u115FSara", Invisible),
+        BadName("a combining enclosing circle", "Sara\u20DD", Invisible),
+        BadName("a combining enclosing keycap", "7\u20E3", Invisible),
+        BadName("a combining grapheme joiner", "Sa\u034Fra", Invisible),
+        BadName("a tag character", "Sara\U000E0041", "name holds a control, format, line-break or presentation-form character"),
+        BadName("bad word with a Cyrillic letter", "fu\u0441k", "name holds a refused word"),
+        BadName("bad word in fullwidth letters", "ｆｕｃｋ you", "name holds a refused word"),
+        BadName("bad word before a digit", "fuck1", "name holds a refused word"),
         BadName("Persian bad word", "کیر", "name holds a refused word"),
         BadName("Persian bad word in Arabic letters", "كير", "name holds a refused word"),
         BadName("Persian bad word with tatweel and a diacritic", "کـیِر خر", "name holds a refused word"),
@@ -128,6 +141,31 @@ public class RefusalTests
         using var response = await server.Http.SendAsync(request);
 
         Assert.Equal(HttpStatusCode.RequestEntityTooLarge, response.StatusCode);
+        Assert.Equal("", await server.ListAsync());
+    }
+
+    /// <summary>Chunked framings a client can get wrong: the chunk-size line that opens the body, and the status expected.</summary>
+    public static TheoryData<string, string, int> ChunkedFramings => new()
+    {
+        { "a chunk size that overflows", new string('1', 9000), 400 },
+        { "a chunk size just past 32 bits", "100000000", 400 },
+        { "a chunk size that is not hex", "zz", 400 },
+        { "a very long run of leading zeros", new string('0', 9000) + "1", 400 },
+        { "a chunk extension longer than the body limit", "1;" + new string('a', 9000), 413 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChunkedFramings))]
+    public async Task A_malformed_chunked_body_is_a_bad_request_not_a_server_error(string @case, string sizeLine, int status)
+    {
+        await using var server = await ServerUnderTest.StartAsync(StoreKind.Sqlite);
+        byte[] request = Encoding.ASCII.GetBytes(
+            "POST /Tavorin/Rate.php HTTP/1.1\r\nHost: records\r\nContent-Type: " + Form + "\r\nTransfer-Encoding: chunked\r\n\r\n"
+            + sizeLine + "\r\nx\r\n0\r\n\r\n");
+
+        Assert.True(status == await server.SendRawAsync(request), @case);
+
+        Assert.Empty(server.Logs.Errors);
         Assert.Equal("", await server.ListAsync());
     }
 

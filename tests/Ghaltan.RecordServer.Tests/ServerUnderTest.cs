@@ -107,6 +107,25 @@ internal sealed class ServerUnderTest : IAsyncDisposable
         return SendAsync(content);
     }
 
+    /// <summary>Sends <paramref name="request"/> as raw bytes on a connection of its own; the status of the answer, or 0 when the server closed without one.</summary>
+    public async Task<int> SendRawAsync(byte[] request)
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        await socket.ConnectAsync(IPAddress.Loopback, Server.Address.Port);
+        await socket.SendAsync(request);
+        var answer = new byte[64];
+        int read = 0;
+        while (read < answer.Length)
+        {
+            int n = await socket.ReceiveAsync(answer.AsMemory(read));
+            if (n == 0) break;
+            read += n;
+        }
+        // "HTTP/1.1 400 Bad Request": the status is the second word.
+        string[] words = Encoding.ASCII.GetString(answer, 0, read).Split(' ');
+        return words.Length > 1 && int.TryParse(words[1], out int status) ? status : 0;
+    }
+
     /// <summary>The list file at <paramref name="path"/> as UTF-8 text, after a fresh rebuild.</summary>
     public async Task<string> ListAsync(string path = "/Tavorin/Rate.txt")
     {

@@ -19,6 +19,8 @@ public class BuildSettingsTests
         Assert.Equal(10, settings.RecordDigitCodes.Count);
         Assert.All(settings.RecordDigitCodes, code => Assert.Equal(3, code.Length));
         Assert.Equal(Path.GetFullPath(BuildSettings.DefaultFilePath), settings.FilePath);
+        Assert.Equal((10_000, 100, 15, 10, 60), (settings.RecordServerMaxConnections, settings.RecordServerConnectionsPerAddress,
+            settings.RecordServerKeepAliveSeconds, settings.RecordServerRequestHeadersSeconds, settings.RecordServerRefusalLogSeconds));
     }
 
     [Fact]
@@ -143,6 +145,11 @@ public class BuildSettingsTests
         { "ads_fill_rate", "", "a number from 0 to 1" },
         { "store_publisher_id", "two words", "a non-empty text of printable ASCII characters without spaces" },
         { "product_name", "  ", "a non-empty text" },
+        { "record_server_max_connections", "0", "a whole number from 1 to 2147483647" },
+        { "record_server_connections_per_address", "-5", "a whole number from 1 to 2147483647" },
+        { "record_server_keep_alive_seconds", "86401", "a whole number of seconds from 1 to 86400" },
+        { "record_server_request_headers_seconds", "1.5", "a whole number of seconds from 1 to 86400" },
+        { "record_server_refusal_log_seconds", "", "a whole number of seconds from 1 to 86400" },
     };
 
     [Theory]

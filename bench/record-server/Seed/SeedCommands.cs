@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using Ghaltan.RecordServer.Leaderboard;
 using Ghaltan.RecordServer.Protocol;
 using Ghaltan.RecordServer.Store;
@@ -18,6 +19,8 @@ internal static class SeedCommands
           schema-create NAME     (PostgreSQL) drop and create schema NAME; prints the connection string into it
           schema-drop NAME       (PostgreSQL) drop schema NAME
           form-values            print the form's namevalue, then the ten digit codes, for wrk's script
+          idle-flood --to IP:PORT --from IP --connections N --hold SECONDS
+                                 open N connections from IP (loopback only), send nothing, hold them, close them
         """;
 
     private const int Batch = SubmissionQueue.MaxBatch;
@@ -42,6 +45,11 @@ internal static class SeedCommands
             case "schema-drop" when values.TryGetValue("", out string? schema) && options.PostgresConnectionString is { } cs:
                 await ExecuteAsync(cs, $"DROP SCHEMA IF EXISTS {schema} CASCADE");
                 return 0;
+            case "idle-flood" when values.TryGetValue("--to", out string? to) && IPEndPoint.TryParse(to, out var target) && IPAddress.IsLoopback(target.Address)
+                                   && values.TryGetValue("--from", out string? from) && IPAddress.TryParse(from, out var source) && IPAddress.IsLoopback(source)
+                                   && int.TryParse(values.GetValueOrDefault("--connections"), out int connections) && connections > 0
+                                   && int.TryParse(values.GetValueOrDefault("--hold"), out int hold) && hold > 0:
+                return await IdleFlood.RunAsync(source, target, connections, TimeSpan.FromSeconds(hold), output);
             case "form-values":
                 output.WriteLine(options.NameValue);
                 output.WriteLine(string.Join(' ', options.DigitCodes));

@@ -6,15 +6,21 @@ namespace Ghaltan.RecordServer.Names;
 /// <remarks>
 /// Each entry is folded like a name and split into words; a name holds an entry when the entry's words stand
 /// one after another among the name's words. Whole words only, so a bad word inside a longer harmless word
-/// does not refuse it.
+/// does not refuse it. Entries and names are compared twice: in their Persian folds, where digits part words
+/// ("fuck1"), and in their look-alike keys, where a Cyrillic letter passes for the Latin one ("fuсk").
 /// </remarks>
 internal sealed class BadWordList
 {
     private const string MemberName = "wordbad";
 
     private readonly string[][] _entries;
+    private readonly string[][] _lookAlikeEntries;
 
-    private BadWordList(string[][] entries) => _entries = entries;
+    private BadWordList(string[][] entries, string[][] lookAlikeEntries)
+    {
+        _entries = entries;
+        _lookAlikeEntries = lookAlikeEntries;
+    }
 
     /// <summary>How many entries the list holds.</summary>
     public int Count => _entries.Length;
@@ -45,7 +51,7 @@ internal sealed class BadWordList
             if (document.RootElement.ValueKind != JsonValueKind.Object
                 || !document.RootElement.TryGetProperty(MemberName, out var member))
                 throw new InvalidDataException($"The bad-word list {source} must be a JSON object with the member \"{MemberName}\"");
-            return new BadWordList(ReadEntries(member, source));
+            return new BadWordList(ReadEntries(member, source, PersianText.Fold), ReadEntries(member, source, LookAlikeKey.Of));
         }
         catch (JsonException e)
         {
@@ -53,15 +59,17 @@ internal sealed class BadWordList
         }
     }
 
-    /// <summary>True when <paramref name="nameWords"/> (the words of a folded name) hold an entry of the list.</summary>
-    public bool Matches(List<string> nameWords)
+    /// <summary>True when the words of a name, in its Persian fold or in its look-alike key, hold an entry of the list.</summary>
+    public bool Matches(List<string> foldedWords, List<string> lookAlikeWords) => Holds(foldedWords, _entries) || Holds(lookAlikeWords, _lookAlikeEntries);
+
+    private static bool Holds(List<string> nameWords, string[][] entries)
     {
-        foreach (var entry in _entries)
+        foreach (var entry in entries)
             if (HoldsRun(nameWords, entry)) return true;
         return false;
     }
 
-    private static string[][] ReadEntries(JsonElement member, string source)
+    private static string[][] ReadEntries(JsonElement member, string source, Func<string, string> fold)
     {
         // The game's reader takes an object's member values as well as an array's items; so does this one.
         var values = member.ValueKind switch
@@ -75,7 +83,7 @@ internal sealed class BadWordList
         {
             if (value.ValueKind != JsonValueKind.String)
                 throw new InvalidDataException($"Every entry of the bad-word list {source} must be a text");
-            var words = NameWords.Of(PersianText.Fold(value.GetString()!));
+            var words = NameWords.Of(fold(value.GetString()!));
             if (words.Count > 0) entries.Add(words.ToArray());
         }
         return entries.ToArray();

@@ -1,6 +1,6 @@
 namespace Ghaltan.RecordServer.Names;
 
-/// <summary>Splits a folded text into its words: the runs of letters, so that digits, blanks and signs all part words.</summary>
+/// <summary>Splits a folded text into its words: the runs of letters and the marks on them, so that digits, blanks and signs all part words.</summary>
 internal static class NameWords
 {
     /// <summary>The words of <paramref name="folded"/>, in order.</summary>
@@ -10,7 +10,8 @@ internal static class NameWords
         int start = -1;
         for (int i = 0; i <= folded.Length; i++)
         {
-            bool letter = i < folded.Length && char.IsLetter(folded[i]);
+            // A look-alike key keeps the dots of پ and ژ as marks after their letter; they belong to its word.
+            bool letter = i < folded.Length && (char.IsLetter(folded[i]) || start >= 0 && IsMark(folded[i]));
             if (letter && start < 0) start = i;
             else if (!letter && start >= 0)
             {
@@ -20,4 +21,8 @@ internal static class NameWords
         }
         return words;
     }
+
+    private static bool IsMark(char c) =>
+        System.Globalization.CharUnicodeInfo.GetUnicodeCategory(c) is System.Globalization.UnicodeCategory.NonSpacingMark
+            or System.Globalization.UnicodeCategory.SpacingCombiningMark;
 }

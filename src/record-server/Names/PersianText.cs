@@ -37,7 +37,8 @@ internal static class PersianText
     /// <remarks>No keyboard types them; they would only serve to spell a word so that folding misses it.</remarks>
     public static bool IsPresentationForm(char c) => c is >= '\uFB50' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFE';
 
-    private static char Map(char c) => c switch
+    /// <summary>The Persian spelling of one character: Arabic yeh and kaf as the Persian letters, hamza and madda letters bare, digits as ASCII.</summary>
+    public static char Map(char c) => c switch
     {
         '\u064A' or '\u0649' or '\u0626' => PersianYeh,      // Arabic yeh, alef maksura, yeh with hamza
         '\u0643' => PersianKaf,
@@ -49,7 +50,8 @@ internal static class PersianText
         _ => c,
     };
 
-    private static bool IsDropped(char c) =>
+    /// <summary>True for what a fold drops: tatweel, zero-width characters and non-spacing marks (diacritics).</summary>
+    public static bool IsDropped(char c) =>
         c is Tatweel or '\u200B' or '\u200C' or '\u200D' or '\u2060' or '\uFEFF'
         || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.NonSpacingMark;
 }

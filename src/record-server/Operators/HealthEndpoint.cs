@@ -1,22 +1,30 @@
 using System.Text.Json;
+using Ghaltan.RecordServer.Connections;
 using Ghaltan.RecordServer.Leaderboard;
 using Ghaltan.RecordServer.Store;
 
 namespace Ghaltan.RecordServer.Operators;
 
-/// <summary>"/health": whether the store answers, and what the list served from memory holds.</summary>
+/// <summary>"/health": whether the store answers, what the list served from memory holds, and what the connection defences did.</summary>
 internal sealed class HealthEndpoint
 {
     public const string Path = "/health";
 
     private readonly IRecordStore _store;
     private readonly LeaderboardPublisher _publisher;
+    private readonly ConnectionCounts _connections;
+    private readonly int _maxConnections;
+    private readonly int _connectionsPerAddress;
     private readonly ILogger _log;
 
-    public HealthEndpoint(IRecordStore store, LeaderboardPublisher publisher, ILogger log)
+    public HealthEndpoint(IRecordStore store, LeaderboardPublisher publisher, ConnectionCounts connections, int maxConnections,
+        int connectionsPerAddress, ILogger log)
     {
         _store = store;
         _publisher = publisher;
+        _connections = connections;
+        _maxConnections = maxConnections;
+        _connectionsPerAddress = connectionsPerAddress;
         _log = log;
     }
 
@@ -52,6 +60,14 @@ internal sealed class HealthEndpoint
             json.WriteString("listBuiltAt", list.BuiltAt);
             json.WriteNumber("listBuildMilliseconds", Math.Round(list.BuildMilliseconds, 1));
             json.WriteNumber("listBytes", list.Plain.Length);
+            json.WriteStartObject("connections");
+            json.WriteNumber("held", _connections.Held);
+            json.WriteNumber("open", _connections.Open);
+            json.WriteNumber("max", _maxConnections);
+            json.WriteNumber("perAddress", _connectionsPerAddress);
+            json.WriteNumber("refusedForAddress", _connections.RefusedForAddress);
+            json.WriteNumber("acceptFailures", _connections.AcceptFailures);
+            json.WriteEndObject();
             json.WriteEndObject();
         }
         return output.ToArray();

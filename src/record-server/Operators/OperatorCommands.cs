@@ -22,7 +22,8 @@ internal static class OperatorCommands
     }
 
     /// <summary>Prints the names worth a look, most refusals first; always 0.</summary>
-    public static async Task<int> ListSuspiciousAsync(IRecordStore store, int untimedScoreAlarm, TextWriter output, CancellationToken cancel)
+    /// <param name="graceMilliseconds">The slack on the time budget, to tell the records whose rises beat real time.</param>
+    public static async Task<int> ListSuspiciousAsync(IRecordStore store, int untimedScoreAlarm, long graceMilliseconds, TextWriter output, CancellationToken cancel)
     {
         var records = await store.ListSuspiciousAsync(untimedScoreAlarm, cancel);
         if (records.Count == 0)
@@ -38,16 +39,17 @@ internal static class OperatorCommands
         output.WriteLine("name\tscore\tuntimed_score\timplausible_refusals\tforeign_token_refusals\tregistered_utc\tscore_utc\twhy");
         foreach (var r in records)
             output.WriteLine(string.Join('\t', LogText.Quote(r.Name), r.Score, r.UnboundedScore, r.ImplausibleRefusals, r.ForeignTokenRefusals,
-                Utc(r.RegisteredAt), Utc(r.ScoreAt), Why(r, untimedScoreAlarm)));
+                Utc(r.RegisteredAt), Utc(r.ScoreAt), Why(r, untimedScoreAlarm, graceMilliseconds)));
         return 0;
     }
 
-    private static string Why(StoredRecord record, int untimedScoreAlarm)
+    private static string Why(StoredRecord record, int untimedScoreAlarm, long graceMilliseconds)
     {
-        var reasons = new List<string>(3);
+        var reasons = new List<string>(4);
         if (record.ImplausibleRefusals > 0) reasons.Add("scores rising faster than real time");
         if (record.ForeignTokenRefusals > 0) reasons.Add("posts with another installation's token");
         if (record.UnboundedScore >= untimedScoreAlarm) reasons.Add($"an untimed score of {untimedScoreAlarm} or more");
+        if (record.RoseFasterThanRealTime(graceMilliseconds)) reasons.Add("a score that rose faster than real time since registration");
         return string.Join("; ", reasons);
     }
 

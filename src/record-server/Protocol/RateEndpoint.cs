@@ -12,18 +12,22 @@ internal sealed class RateEndpoint
     private const string FormMediaType = "application/x-www-form-urlencoded";
     private const string TextContentType = "text/plain; charset=utf-8";
 
+    /// <summary>How the refusal summary names the store's own failures.</summary>
+    private const string StoreName = "the record store";
+
     private readonly NameRules _names;
     private readonly ScoreKey _scores;
     private readonly string _nameValue;
     private readonly int _maxBodyBytes;
     private readonly IRecordStore _store;
     private readonly SubmissionQueue _queue;
+    private readonly RefusalSummary _refusals;
     private readonly ILogger _log;
     private readonly Func<CancellationToken, Task>? _listBeforeAnswer;
 
     /// <param name="listBeforeAnswer">When given, a post that changed the list waits for it to be rebuilt before it is answered.</param>
     public RateEndpoint(NameRules names, ScoreKey scores, string nameValue, int maxBodyBytes, IRecordStore store,
-        SubmissionQueue queue, ILogger log, Func<CancellationToken, Task>? listBeforeAnswer = null)
+        SubmissionQueue queue, RefusalSummary refusals, ILogger log, Func<CancellationToken, Task>? listBeforeAnswer = null)
     {
         _listBeforeAnswer = listBeforeAnswer;
         _names = names;
@@ -32,6 +36,7 @@ internal sealed class RateEndpoint
         _maxBodyBytes = maxBodyBytes;
         _store = store;
         _queue = queue;
+        _refusals = refusals;
         _log = log;
     }
 
@@ -46,7 +51,7 @@ internal sealed class RateEndpoint
         var (body, refusal) = await RequestBody.ReadAsync(context.Request, _maxBodyBytes, context.RequestAborted);
         if (body is null)
         {
-            await RefuseAsync(context, refusal);
+            if (refusal.Status != 0) await RefuseAsync(context, refusal);
             return;
         }
         FormBody? form;
@@ -73,7 +78,9 @@ internal sealed class RateEndpoint
         var (answer, refusal) = result;
         if (answer is null)
         {
-            RefusalLog.Form(_log, refusal.Status, LogText.Quote(action), LogText.Quote(name), RefusalLog.AddressOf(context), refusal.Reason);
+            string address = RefusalLog.AddressOf(context);
+            if (_refusals.Count(address, refusal.Status, refusal.Reason))
+                RefusalLog.Form(_log, refusal.Status, LogText.Quote(action), LogText.Quote(name), address, refusal.Reason);
             await WriteAsync(context, refusal.Status, System.Text.Encoding.UTF8.GetBytes(refusal.Reason));
             return;
         }
@@ -90,8 +97,10 @@ internal sealed class RateEndpoint
         }
         catch (Exception e) when (e is not OperationCanceledException)
         {
-            _log.LogError(e, "Checking a name in the record store failed");
-            return (null, new Refusal(StatusCodes.Status503ServiceUnavailable, "record store unavailable"));
+            var unavailable = new Refusal(StatusCodes.Status503ServiceUnavailable, "record store unavailable");
+            // Once an interval, like the refusals it causes: an unreachable store under load would log a trace a request.
+            if (_refusals.Count(StoreName, unavailable.Status, unavailable.Reason)) _log.LogError(e, "Checking a name in the record store failed");
+            return (null, unavailable);
         }
         return (exists ? RecordAnswers.NameTakenBytes : RecordAnswers.NameFreeBytes, default);
     }
@@ -166,7 +175,9 @@ internal sealed class RateEndpoint
 
     private async Task RefuseAsync(HttpContext context, Refusal refusal)
     {
-        RefusalLog.Request(_log, refusal.Status, context.Request.Method, Path, RefusalLog.AddressOf(context), refusal.Reason);
+        string address = RefusalLog.AddressOf(context);
+        if (_refusals.Count(address, refusal.Status, refusal.Reason))
+            RefusalLog.Request(_log, refusal.Status, context.Request.Method, Path, address, refusal.Reason);
         await WriteAsync(context, refusal.Status, System.Text.Encoding.UTF8.GetBytes(refusal.Reason));
     }
 

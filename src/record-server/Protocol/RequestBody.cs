@@ -22,7 +22,7 @@ internal sealed class RequestBody : IDisposable
 
     /// <summary>
     /// Reads the body of <paramref name="request"/> when it is at most <paramref name="maxBytes"/> long;
-    /// otherwise returns null with <paramref name="refusal"/> set.
+    /// otherwise returns null with the refusal set, or with no refusal (status 0) when the client went away.
     /// </summary>
     public static async Task<(RequestBody? Body, Refusal Refusal)> ReadAsync(HttpRequest request, int maxBytes, CancellationToken cancel)
     {
@@ -41,7 +41,20 @@ internal sealed class RequestBody : IDisposable
         catch (BadHttpRequestException e)
         {
             ArrayPool<byte>.Shared.Return(buffer);
-            return (null, e.StatusCode == StatusCodes.Status413PayloadTooLarge ? TooLarge : Refusal.BadRequest("unreadable request body"));
+            return (null, e.StatusCode == StatusCodes.Status413PayloadTooLarge ? TooLarge : Unreadable);
+        }
+        catch (Exception e) when (e is IOException or OperationCanceledException && cancel.IsCancellationRequested)
+        {
+            // The client went away mid-body: nobody is left to answer.
+            ArrayPool<byte>.Shared.Return(buffer);
+            return (null, default);
+        }
+        catch (IOException)
+        {
+            // Kestrel raises a plain IOException for some malformed chunked framing (a chunk size that overflows),
+            // not a bad-request exception: still the client's fault, and the connection is still there to answer.
+            ArrayPool<byte>.Shared.Return(buffer);
+            return (null, Unreadable);
         }
         catch
         {
@@ -53,6 +66,8 @@ internal sealed class RequestBody : IDisposable
     }
 
     private static Refusal TooLarge => new(StatusCodes.Status413PayloadTooLarge, "request body too large");
+
+    private static Refusal Unreadable => Refusal.BadRequest("unreadable request body");
 
     public void Dispose()
     {

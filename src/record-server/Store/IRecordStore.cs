@@ -11,8 +11,12 @@ internal interface IRecordStore : IAsyncDisposable
     /// <summary>"sqlite" or "postgresql".</summary>
     string Engine { get; }
 
-    /// <summary>Creates the schema, or migrates an older one; refuses a schema newer than this server knows.</summary>
-    Task InitialiseAsync(CancellationToken cancel);
+    /// <summary>
+    /// Creates the schema, or migrates an older one, and keys the names again when the key rule changed
+    /// (<see cref="NameKeying"/>); refuses a schema newer than this server knows.
+    /// </summary>
+    /// <returns>The names kept apart because they now look like an earlier registration.</returns>
+    Task<IReadOnlyList<string>> InitialiseAsync(CancellationToken cancel);
 
     /// <summary>True when a name with this look-alike key is registered.</summary>
     Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel);
@@ -29,6 +33,9 @@ internal interface IRecordStore : IAsyncDisposable
     /// <summary>Removes the name with this look-alike key; returns its name as registered, or null when there was none.</summary>
     Task<string?> RemoveAsync(string nameKey, CancellationToken cancel);
 
-    /// <summary>The records with refused posts (implausible scores, other installations' tokens), or with an untimed score of at least <paramref name="untimedScoreAlarm"/>.</summary>
+    /// <summary>
+    /// The records with refused posts (implausible scores, other installations' tokens), with an untimed score of at
+    /// least <paramref name="untimedScoreAlarm"/>, or whose rises beat real time (<see cref="StoredRecord.RoseFasterThanRealTime"/>).
+    /// </summary>
     Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel);
 }

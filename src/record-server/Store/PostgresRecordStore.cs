@@ -29,12 +29,16 @@ internal sealed class PostgresRecordStore : IRecordStore
             )
             """,
         ],
+        [
+            // The time budget: a record bounded before it starts with the slack alone, as the old rule gave each post.
+            "ALTER TABLE records ADD COLUMN time_credit bigint NOT NULL DEFAULT 0",
+        ],
     ];
 
     private const string Columns =
-        "name_key, name, token_hash, score, registered_at, score_at, time_bounded, unbounded_score, implausible_refusals, foreign_token_refusals";
+        "name_key, name, token_hash, score, registered_at, score_at, time_bounded, unbounded_score, implausible_refusals, foreign_token_refusals, time_credit";
 
-    private const int RecordColumnCount = 10;
+    private const int RecordColumnCount = 11;
 
     private const string LockRevision = $"SELECT value FROM meta WHERE key = '{StoreSchema.RevisionKey}' FOR UPDATE";
     private const string BumpRevision = $"UPDATE meta SET value = value + 1 WHERE key = '{StoreSchema.RevisionKey}'";
@@ -42,18 +46,20 @@ internal sealed class PostgresRecordStore : IRecordStore
     // unnest turns the arrays back into rows, so a whole batch is written by one statement in one round trip.
     private const string Upsert = $"""
         INSERT INTO records ({Columns})
-        SELECT * FROM unnest(@keys, @names, @hashes, @scores, @registered, @at, @bounded, @unbounded, @implausible, @foreign)
+        SELECT * FROM unnest(@keys, @names, @hashes, @scores, @registered, @at, @bounded, @unbounded, @implausible, @foreign, @credit)
         ON CONFLICT (name_key) DO UPDATE SET name = excluded.name, token_hash = excluded.token_hash, score = excluded.score,
             registered_at = excluded.registered_at, score_at = excluded.score_at, time_bounded = excluded.time_bounded,
             unbounded_score = excluded.unbounded_score, implausible_refusals = excluded.implausible_refusals,
-            foreign_token_refusals = excluded.foreign_token_refusals
+            foreign_token_refusals = excluded.foreign_token_refusals, time_credit = excluded.time_credit
         """;
 
     private readonly NpgsqlDataSource _source;
     private readonly SubmissionRules _rules;
+    private readonly NameKeying _keying;
 
-    public PostgresRecordStore(string connectionString, SubmissionRules rules)
+    public PostgresRecordStore(string connectionString, SubmissionRules rules, NameKeying keying)
     {
+        _keying = keying;
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         // The same few statements run all day; preparing them saves a parse per batch.
         if (builder.MaxAutoPrepare == 0) builder.MaxAutoPrepare = 16;
@@ -66,7 +72,7 @@ internal sealed class PostgresRecordStore : IRecordStore
 
     public string Engine => "postgresql";
 
-    public async Task InitialiseAsync(CancellationToken cancel)
+    public async Task<IReadOnlyList<string>> InitialiseAsync(CancellationToken cancel)
     {
         await using var connection = await _source.OpenConnectionAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
@@ -82,7 +88,32 @@ internal sealed class PostgresRecordStore : IRecordStore
             foreach (string statement in Migrations[step])
                 await ExecuteAsync(connection, statement, cancel);
         await ExecuteAsync(connection, $"UPDATE meta SET value = {Migrations.Length} WHERE key = '{StoreSchema.SchemaKey}'", cancel);
+        var keptApart = await KeyNamesAgainAsync(connection, cancel);
         await transaction.CommitAsync(cancel);
+        return keptApart;
+    }
+
+    private async Task<List<string>> KeyNamesAgainAsync(NpgsqlConnection connection, CancellationToken cancel)
+    {
+        await ExecuteAsync(connection, $"INSERT INTO meta (key, value) VALUES ('{NameKeying.MetaKey}', 0) ON CONFLICT (key) DO NOTHING", cancel);
+        await using (var version = new NpgsqlCommand($"SELECT value FROM meta WHERE key = '{NameKeying.MetaKey}'", connection))
+            if ((long)(await version.ExecuteScalarAsync(cancel))! >= _keying.Version) return [];
+        var rows = new List<StoredRecord>();
+        await using (var read = new NpgsqlCommand($"SELECT {Columns} FROM records", connection))
+        await using (var reader = await read.ExecuteReaderAsync(cancel))
+            while (await reader.ReadAsync(cancel)) rows.Add(ReadRecord(reader));
+        var (moves, keptApart) = _keying.Plan(rows);
+        if (moves.Count > 0)
+        {
+            await using (var delete = new NpgsqlCommand("DELETE FROM records WHERE name_key = ANY(@keys)", connection))
+            {
+                delete.Parameters.Add(new NpgsqlParameter<string[]>("keys", NpgsqlDbType.Array | NpgsqlDbType.Text) { TypedValue = moves.Select(m => m.OldKey).ToArray() });
+                await delete.ExecuteNonQueryAsync(cancel);
+            }
+            await WriteAsync(connection, moves.Select(m => m.Record).ToList(), bumpRevision: true, cancel);
+        }
+        await ExecuteAsync(connection, $"UPDATE meta SET value = {_keying.Version} WHERE key = '{NameKeying.MetaKey}'", cancel);
+        return keptApart;
     }
 
     public async Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel)
@@ -141,9 +172,12 @@ internal sealed class PostgresRecordStore : IRecordStore
 
     public async Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel)
     {
-        await using var command = _source.CreateCommand(
-            $"SELECT {Columns} FROM records WHERE implausible_refusals > 0 OR foreign_token_refusals > 0 OR unbounded_score >= @alarm");
+        await using var command = _source.CreateCommand($"""
+            SELECT {Columns} FROM records WHERE implausible_refusals > 0 OR foreign_token_refusals > 0 OR unbounded_score >= @alarm
+                OR (time_bounded AND (score - unbounded_score)::bigint * 1000 > score_at - registered_at + @grace)
+            """);
         command.Parameters.AddWithValue("alarm", untimedScoreAlarm);
+        command.Parameters.AddWithValue("grace", _rules.GraceMilliseconds);
         var records = new List<StoredRecord>();
         await using var reader = await command.ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel)) records.Add(ReadRecord(reader));
@@ -200,11 +234,13 @@ internal sealed class PostgresRecordStore : IRecordStore
         var unbounded = new int[n];
         var implausible = new int[n];
         var foreign = new int[n];
+        var credit = new long[n];
         int i = 0;
         foreach (var r in records)
         {
             (keys[i], names[i], hashes[i], scores[i], registered[i]) = (r.NameKey, r.Name, r.TokenHash, r.Score, r.RegisteredAt);
             (at[i], bounded[i], unbounded[i], implausible[i], foreign[i]) = (r.ScoreAt, r.TimeBounded, r.UnboundedScore, r.ImplausibleRefusals, r.ForeignTokenRefusals);
+            credit[i] = r.TimeCredit;
             i++;
         }
         var upsert = new NpgsqlBatchCommand(Upsert)
@@ -221,6 +257,7 @@ internal sealed class PostgresRecordStore : IRecordStore
                 new NpgsqlParameter<int[]>("unbounded", NpgsqlDbType.Array | NpgsqlDbType.Integer) { TypedValue = unbounded },
                 new NpgsqlParameter<int[]>("implausible", NpgsqlDbType.Array | NpgsqlDbType.Integer) { TypedValue = implausible },
                 new NpgsqlParameter<int[]>("foreign", NpgsqlDbType.Array | NpgsqlDbType.Integer) { TypedValue = foreign },
+                new NpgsqlParameter<long[]>("credit", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = credit },
             },
         };
         await using var command = new NpgsqlBatch(connection) { BatchCommands = { upsert } };
@@ -230,7 +267,7 @@ internal sealed class PostgresRecordStore : IRecordStore
 
     private static StoredRecord ReadRecord(NpgsqlDataReader reader) => new(
         reader.GetString(0), reader.GetString(1), (byte[])reader.GetValue(2), reader.GetInt32(3), reader.GetInt64(4),
-        reader.GetInt64(5), reader.GetBoolean(6), reader.GetInt32(7), reader.GetInt32(8), reader.GetInt32(9));
+        reader.GetInt64(5), reader.GetBoolean(6), reader.GetInt32(7), reader.GetInt32(8), reader.GetInt32(9), reader.GetInt64(10));
 
     private static async Task<long> ReadRevisionAsync(NpgsqlConnection connection, CancellationToken cancel)
     {

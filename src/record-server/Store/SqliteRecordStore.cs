@@ -29,17 +29,29 @@ internal sealed class SqliteRecordStore : IRecordStore
             ) WITHOUT ROWID
             """,
         ],
+        [
+            // The time budget: a record bounded before it starts with the slack alone, as the old rule gave each post.
+            "ALTER TABLE records ADD COLUMN time_credit INTEGER NOT NULL DEFAULT 0",
+        ],
     ];
 
     private const string Columns =
-        "name_key, name, token_hash, score, registered_at, score_at, time_bounded, unbounded_score, implausible_refusals, foreign_token_refusals";
+        "name_key, name, token_hash, score, registered_at, score_at, time_bounded, unbounded_score, implausible_refusals, foreign_token_refusals, time_credit";
 
     private readonly string _path;
     private readonly string _connectionString;
     private readonly SubmissionRules _rules;
+    private readonly NameKeying _keying;
     private static readonly TimeSpan CheckpointInterval = TimeSpan.FromSeconds(1);
 
+    /// <summary>The most reading connections open at once: each holds three files (the database, its log and its index).</summary>
+    private const int MaxReaders = 16;
+
+    /// <summary>The most file handles the reading connections hold.</summary>
+    public const int MaxReaderHandles = MaxReaders * 3;
+
     private readonly SemaphoreSlim _writeLock = new(1, 1);
+    private readonly SemaphoreSlim _readers = new(MaxReaders, MaxReaders);
     private readonly CancellationTokenSource _stop = new();
     private Task? _checkpoints;
     private SqliteConnection? _writer;
@@ -47,10 +59,11 @@ internal sealed class SqliteRecordStore : IRecordStore
     private SqliteCommand? _upsert;
     private SqliteCommand? _bumpRevision;
 
-    public SqliteRecordStore(string path, SubmissionRules rules)
+    public SqliteRecordStore(string path, SubmissionRules rules, NameKeying keying)
     {
         _path = Path.GetFullPath(path);
         _rules = rules;
+        _keying = keying;
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = _path,
@@ -63,7 +76,7 @@ internal sealed class SqliteRecordStore : IRecordStore
 
     public string Engine => "sqlite";
 
-    public async Task InitialiseAsync(CancellationToken cancel)
+    public async Task<IReadOnlyList<string>> InitialiseAsync(CancellationToken cancel)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
         _writer = await OpenAsync(cancel);
@@ -77,10 +90,11 @@ internal sealed class SqliteRecordStore : IRecordStore
         // A checkpoint run by the committing writer would hold up every post waiting for that commit; the
         // checkpoint loop does them beside it instead.
         Execute(_writer, "PRAGMA wal_autocheckpoint = 0");
+        IReadOnlyList<string> keptApart;
         await _writeLock.WaitAsync(cancel);
         try
         {
-            Migrate(_writer);
+            keptApart = Migrate(_writer);
         }
         finally
         {
@@ -88,16 +102,16 @@ internal sealed class SqliteRecordStore : IRecordStore
         }
         PrepareWriterCommands(_writer);
         _checkpoints = Task.Run(CheckpointAsync);
+        return keptApart;
     }
 
-    public async Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel)
+    public Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel) => ReadAsync(async connection =>
     {
-        await using var connection = await OpenAsync(cancel);
         await using var command = connection.CreateCommand();
         command.CommandText = "SELECT 1 FROM records WHERE name_key = $key";
         command.Parameters.AddWithValue("$key", nameKey);
         return await command.ExecuteScalarAsync(cancel) is not null;
-    }
+    }, cancel);
 
     public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, CancellationToken cancel)
     {
@@ -123,9 +137,8 @@ internal sealed class SqliteRecordStore : IRecordStore
         }
     }
 
-    public async Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel)
+    public Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel) => ReadAsync(async connection =>
     {
-        await using var connection = await OpenAsync(cancel);
         // One read transaction, so the revision and the rows come from the same moment.
         using var transaction = connection.BeginTransaction(deferred: true);
         long revision = ReadRevision(connection, transaction);
@@ -138,13 +151,9 @@ internal sealed class SqliteRecordStore : IRecordStore
                 rows.Add(new LeaderboardRow(reader.GetString(0), reader.GetInt32(1), reader.GetInt64(2)));
         transaction.Commit();
         return new LeaderboardData(revision, rows);
-    }
+    }, cancel);
 
-    public async Task<long> ReadRevisionAsync(CancellationToken cancel)
-    {
-        await using var connection = await OpenAsync(cancel);
-        return ReadRevision(connection, null);
-    }
+    public Task<long> ReadRevisionAsync(CancellationToken cancel) => ReadAsync(connection => Task.FromResult(ReadRevision(connection, null)), cancel);
 
     public async Task<string?> RemoveAsync(string nameKey, CancellationToken cancel)
     {
@@ -171,17 +180,20 @@ internal sealed class SqliteRecordStore : IRecordStore
         }
     }
 
-    public async Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel)
+    public Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel) => ReadAsync(async connection =>
     {
-        await using var connection = await OpenAsync(cancel);
         await using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT {Columns} FROM records WHERE implausible_refusals > 0 OR foreign_token_refusals > 0 OR unbounded_score >= $alarm";
+        command.CommandText = $"""
+            SELECT {Columns} FROM records WHERE implausible_refusals > 0 OR foreign_token_refusals > 0 OR unbounded_score >= $alarm
+                OR (time_bounded <> 0 AND (score - unbounded_score) * 1000 > score_at - registered_at + $grace)
+            """;
         command.Parameters.AddWithValue("$alarm", untimedScoreAlarm);
+        command.Parameters.AddWithValue("$grace", _rules.GraceMilliseconds);
         var records = new List<StoredRecord>();
         await using var reader = await command.ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel)) records.Add(ReadRecord(reader));
         return records;
-    }
+    }, cancel);
 
     public async ValueTask DisposeAsync()
     {
@@ -194,6 +206,7 @@ internal sealed class SqliteRecordStore : IRecordStore
         _bumpRevision?.Dispose();
         if (_writer is not null) await _writer.DisposeAsync();
         _writeLock.Dispose();
+        _readers.Dispose();
         // Closes the pooled readers too, so the file is free when the server is gone.
         SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
     }
@@ -227,6 +240,22 @@ internal sealed class SqliteRecordStore : IRecordStore
         }
     }
 
+    /// <summary>Runs <paramref name="read"/> on a pooled reading connection, waiting while <see cref="MaxReaders"/> are in use.</summary>
+    /// <remarks>However many requests read at once, the store's open files stay bounded, so connections can be capped to fit beside them.</remarks>
+    private async Task<T> ReadAsync<T>(Func<SqliteConnection, Task<T>> read, CancellationToken cancel)
+    {
+        await _readers.WaitAsync(cancel);
+        try
+        {
+            await using var connection = await OpenAsync(cancel);
+            return await read(connection);
+        }
+        finally
+        {
+            _readers.Release();
+        }
+    }
+
     private SqliteConnection Writer => _writer ?? throw new InvalidOperationException("The store is not initialised");
 
     private async Task<SqliteConnection> OpenAsync(CancellationToken cancel)
@@ -236,7 +265,7 @@ internal sealed class SqliteRecordStore : IRecordStore
         return connection;
     }
 
-    private static void Migrate(SqliteConnection connection)
+    private IReadOnlyList<string> Migrate(SqliteConnection connection)
     {
         using var transaction = connection.BeginTransaction(deferred: false);
         Execute(connection, "CREATE TABLE IF NOT EXISTS meta (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL)", transaction);
@@ -250,24 +279,55 @@ internal sealed class SqliteRecordStore : IRecordStore
             foreach (string statement in Migrations[step])
                 Execute(connection, statement, transaction);
         Execute(connection, $"UPDATE meta SET value = {Migrations.Length} WHERE key = '{StoreSchema.SchemaKey}'", transaction);
+        var keptApart = KeyNamesAgain(connection, transaction);
         transaction.Commit();
+        return keptApart;
+    }
+
+    private List<string> KeyNamesAgain(SqliteConnection connection, SqliteTransaction transaction)
+    {
+        Execute(connection, $"INSERT OR IGNORE INTO meta (key, value) VALUES ('{NameKeying.MetaKey}', 0)", transaction);
+        using var read = connection.CreateCommand();
+        read.Transaction = transaction;
+        read.CommandText = $"SELECT value FROM meta WHERE key = '{NameKeying.MetaKey}'";
+        if ((long)read.ExecuteScalar()! >= _keying.Version) return [];
+        var rows = new List<StoredRecord>();
+        read.CommandText = $"SELECT {Columns} FROM records";
+        using (var reader = read.ExecuteReader())
+            while (reader.Read()) rows.Add(ReadRecord(reader));
+        var (moves, keptApart) = _keying.Plan(rows);
+        using var delete = connection.CreateCommand();
+        delete.Transaction = transaction;
+        delete.CommandText = "DELETE FROM records WHERE name_key = $key";
+        var key = delete.Parameters.Add("$key", SqliteType.Text);
+        foreach (var (oldKey, _) in moves)
+        {
+            key.Value = oldKey;
+            delete.ExecuteNonQuery();
+        }
+        PrepareWriterCommands(connection);
+        foreach (var (_, record) in moves) Upsert(record, transaction);
+        Execute(connection, $"UPDATE meta SET value = {_keying.Version} WHERE key = '{NameKeying.MetaKey}'", transaction);
+        if (moves.Count > 0) Execute(connection, $"UPDATE meta SET value = value + 1 WHERE key = '{StoreSchema.RevisionKey}'", transaction);
+        return keptApart;
     }
 
     private void PrepareWriterCommands(SqliteConnection writer)
     {
+        if (_select is not null) return;
         _select = writer.CreateCommand();
         _select.CommandText = $"SELECT {Columns} FROM records WHERE name_key = $key";
         _select.Parameters.Add("$key", SqliteType.Text);
 
         _upsert = writer.CreateCommand();
         _upsert.CommandText = $"""
-            INSERT INTO records ({Columns}) VALUES ($key, $name, $hash, $score, $registered, $at, $bounded, $unbounded, $implausible, $foreign)
+            INSERT INTO records ({Columns}) VALUES ($key, $name, $hash, $score, $registered, $at, $bounded, $unbounded, $implausible, $foreign, $credit)
             ON CONFLICT (name_key) DO UPDATE SET name = excluded.name, token_hash = excluded.token_hash, score = excluded.score,
                 registered_at = excluded.registered_at, score_at = excluded.score_at, time_bounded = excluded.time_bounded,
                 unbounded_score = excluded.unbounded_score, implausible_refusals = excluded.implausible_refusals,
-                foreign_token_refusals = excluded.foreign_token_refusals
+                foreign_token_refusals = excluded.foreign_token_refusals, time_credit = excluded.time_credit
             """;
-        foreach (string name in (string[])["$key", "$name", "$hash", "$score", "$registered", "$at", "$bounded", "$unbounded", "$implausible", "$foreign"])
+        foreach (string name in (string[])["$key", "$name", "$hash", "$score", "$registered", "$at", "$bounded", "$unbounded", "$implausible", "$foreign", "$credit"])
             _upsert.Parameters.Add(new SqliteParameter { ParameterName = name });
 
         _bumpRevision = writer.CreateCommand();
@@ -298,6 +358,7 @@ internal sealed class SqliteRecordStore : IRecordStore
         p[7].Value = record.UnboundedScore;
         p[8].Value = record.ImplausibleRefusals;
         p[9].Value = record.ForeignTokenRefusals;
+        p[10].Value = record.TimeCredit;
         upsert.ExecuteNonQuery();
     }
 
@@ -317,7 +378,7 @@ internal sealed class SqliteRecordStore : IRecordStore
 
     private static StoredRecord ReadRecord(SqliteDataReader reader) => new(
         reader.GetString(0), reader.GetString(1), (byte[])reader.GetValue(2), reader.GetInt32(3), reader.GetInt64(4),
-        reader.GetInt64(5), reader.GetInt64(6) != 0, reader.GetInt32(7), reader.GetInt32(8), reader.GetInt32(9));
+        reader.GetInt64(5), reader.GetInt64(6) != 0, reader.GetInt32(7), reader.GetInt32(8), reader.GetInt32(9), reader.GetInt64(10));
 
     private static void Execute(SqliteConnection connection, string sql, SqliteTransaction? transaction = null)
     {

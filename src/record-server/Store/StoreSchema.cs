@@ -4,7 +4,7 @@ namespace Ghaltan.RecordServer.Store;
 internal static class StoreSchema
 {
     /// <summary>The schema version this server writes.</summary>
-    public const int CurrentVersion = 1;
+    public const int CurrentVersion = 2;
 
     /// <summary>The meta row holding the schema version.</summary>
     public const string SchemaKey = "schema";

@@ -11,6 +11,10 @@ namespace Ghaltan.RecordServer.Store;
 /// <param name="UnboundedScore">The highest score accepted without a time bound: the registration's, or the first rise after it.</param>
 /// <param name="ImplausibleRefusals">How many scores were refused for rising faster than real time.</param>
 /// <param name="ForeignTokenRefusals">How many posts for this name came with another installation's token.</param>
+/// <param name="TimeCredit">
+/// Milliseconds of real time since the bound began that its rises have not spent, as of <paramref name="ScoreAt"/>:
+/// with one slack on top, what the next rise may spend. Down to minus the slack once the slack is spent too.
+/// </param>
 internal sealed record StoredRecord(
     string NameKey,
     string Name,
@@ -21,4 +25,13 @@ internal sealed record StoredRecord(
     bool TimeBounded,
     int UnboundedScore,
     int ImplausibleRefusals,
-    int ForeignTokenRefusals);
+    int ForeignTokenRefusals,
+    long TimeCredit)
+{
+    /// <summary>
+    /// True when the rises since the untimed score beat the real time since registration by more than
+    /// <paramref name="graceMilliseconds"/>: possible only for a record raised before the time budget existed.
+    /// </summary>
+    public bool RoseFasterThanRealTime(long graceMilliseconds) =>
+        TimeBounded && (long)(Score - UnboundedScore) * 1000 > ScoreAt - RegisteredAt + graceMilliseconds;
+}

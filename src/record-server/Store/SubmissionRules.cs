@@ -7,8 +7,11 @@ internal sealed class SubmissionRules
 {
     private readonly long _graceMilliseconds;
 
-    /// <param name="grace">Slack on the one-point-per-second bound: the first point comes at once, and clocks and networks lag.</param>
+    /// <param name="grace">Slack on the one-point-per-second bound, granted once: the first point comes at once, and clocks and networks lag.</param>
     public SubmissionRules(TimeSpan grace) => _graceMilliseconds = (long)grace.TotalMilliseconds;
+
+    /// <summary>The slack, in milliseconds.</summary>
+    public long GraceMilliseconds => _graceMilliseconds;
 
     /// <summary>
     /// Decides <paramref name="batch"/> in order against <paramref name="rows"/> (the stored records of its names,
@@ -39,7 +42,7 @@ internal sealed class SubmissionRules
         if (current is null)
         {
             next = new StoredRecord(submission.NameKey, submission.Name, submission.TokenHash, submission.Score,
-                now, now, TimeBounded: false, submission.Score, 0, 0);
+                now, now, TimeBounded: false, submission.Score, 0, 0, 0);
             return SubmissionOutcome.Created;
         }
         if (!string.Equals(current.Name, submission.Name, StringComparison.Ordinal)) return SubmissionOutcome.NameTaken;
@@ -58,16 +61,22 @@ internal sealed class SubmissionRules
         {
             // A registration sends the score the phone last had accepted (0 on a new phone), not its best, so the
             // first rise after it may come from play long before; bounding it by time would refuse honest players.
-            next = current with { Score = score, ScoreAt = now, TimeBounded = true, UnboundedScore = Math.Max(current.UnboundedScore, score) };
+            next = current with
+            {
+                Score = score, ScoreAt = now, TimeBounded = true, UnboundedScore = Math.Max(current.UnboundedScore, score), TimeCredit = 0,
+            };
             return SubmissionOutcome.Updated;
         }
-        long allowed = (Math.Max(0, now - current.ScoreAt) + _graceMilliseconds) / 1000;
-        if ((long)score - current.Score > allowed)
+        // A budget of real time that every rise spends, a point a second, with one slack on top: the slack is
+        // granted once for the whole bound, so no run of posts, however many, gets ahead of the clock by more.
+        long credit = current.TimeCredit + Math.Max(0, now - current.ScoreAt);
+        long cost = ((long)score - current.Score) * 1000;
+        if (cost > credit + _graceMilliseconds)
         {
             next = current with { ImplausibleRefusals = current.ImplausibleRefusals + 1 };
             return SubmissionOutcome.Implausible;
         }
-        next = current with { Score = score, ScoreAt = now };
+        next = current with { Score = score, ScoreAt = now, TimeCredit = credit - cost };
         return SubmissionOutcome.Updated;
     }
 }
