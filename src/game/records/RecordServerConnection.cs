@@ -43,7 +43,8 @@ public sealed class RecordServerConnection : IDisposable
         var handler = new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Brotli,
-            PooledConnectionIdleTimeout = TimeSpan.FromMinutes(1),
+            // Under the record server's own 15 s for idle connections, so the game never reuses one the server has closed.
+            PooledConnectionIdleTimeout = TimeSpan.FromSeconds(10),
             ConnectTimeout = TimeSpan.FromSeconds(15),
             UseProxy = false,
         };
