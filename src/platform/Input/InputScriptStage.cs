@@ -86,9 +86,10 @@ public sealed class InputScriptStage : IFrameStage
             case InputVerb.Tilt: input.SetTilt(step.Value); break;
             case InputVerb.Drag:
             case InputVerb.TouchDrag:
-                // The pointer first comes to the start with the button up, as a hand brings a mouse there.
+                // The pointer is put at the start with the button up; the press follows a frame later.
                 _drag = step;
                 _dragStart = double.NaN;
+                input.WarpPointer(step.Point);
                 input.SetPointer(step.Point, false);
                 break;
             case InputVerb.Wheel: input.AddWheel(step.Value); break;
@@ -96,9 +97,11 @@ public sealed class InputScriptStage : IFrameStage
         }
     }
 
+    /// <summary>A click happens where it is written: the pointer is put there, not dragged there from where it was.</summary>
     private void Press(InputState input, Vector2 point)
     {
         _pointer = point;
+        input.WarpPointer(point);
         input.SetPointer(point, true);
         input.SetMouseButton(true);
         _releasePointer = true;

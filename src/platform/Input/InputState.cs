@@ -167,6 +167,13 @@ public sealed class InputState
         if (i >= 0) _touches[i] = _touches[i] with { Phase = TouchPhase.Ended };
     }
 
+    /// <summary>Puts the pointer at <paramref name="position"/> without moving it there: this frame's movement stays what it was.</summary>
+    public void WarpPointer(Vector2 position)
+    {
+        _pointerAtFrameStart += position - PointerPosition;
+        PointerPosition = position;
+    }
+
     /// <summary>A tap that is not a pointer press (a tap key, a second finger).</summary>
     public void AddTap(Vector2 position)
     {

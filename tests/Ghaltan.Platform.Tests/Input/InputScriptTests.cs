@@ -106,7 +106,7 @@ public class InputScriptDragTests
         string ended = verb == "drag" ? "-" : "Ended";
         Assert.Equal(
         [
-            "100,200 up - - 100,200",      // brought there: no press, so the jump is no drag
+            "100,200 up - - 0,0",          // put there with no press: neither a drag nor a movement
             $"100,200 held {mouse} {began} 0,0",
             $"150,175 held {mouse} {moved} 50,-25",
             $"200,150 held {mouse} {moved} 50,-25",
@@ -118,13 +118,15 @@ public class InputScriptDragTests
     }
 
     [Fact]
-    public void A_click_is_the_mouse_and_a_wheel_step_turns_it_for_one_frame()
+    public void A_click_is_the_mouse_put_at_its_pixel_and_a_wheel_step_turns_it_for_one_frame()
     {
         using var t = new TestScene();
         var stage = new InputScriptStage(InputScript.Parse(["0 click 10 10", "0 wheel -1.5"]));
         t.Host.Engine.AddInputStage(stage);
+        t.Host.Engine.Input.SetPointer(new System.Numerics.Vector2(600, 400), false);
         t.Host.Step();
         Assert.True(t.Host.Engine.Input.MouseButtonHeld);
+        Assert.Equal(System.Numerics.Vector2.Zero, t.Host.Engine.Input.PointerDelta);
         Assert.Equal(-1.5f, t.Host.Engine.Input.WheelDelta);
         t.Host.Step();
         Assert.False(t.Host.Engine.Input.MouseButtonHeld);
