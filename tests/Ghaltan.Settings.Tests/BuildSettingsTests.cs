@@ -19,6 +19,7 @@ public class BuildSettingsTests
         Assert.Equal(10, settings.RecordDigitCodes.Count);
         Assert.All(settings.RecordDigitCodes, code => Assert.Equal(3, code.Length));
         Assert.Equal(Path.GetFullPath(BuildSettings.DefaultFilePath), settings.FilePath);
+        Assert.False(settings.DebugPanel);
     }
 
     [Fact]
@@ -28,6 +29,7 @@ public class BuildSettingsTests
         {
             ["GHALTAN_RECORD_SERVER_HOST"] = "https://records.example.org/",
             ["GHALTAN_SUPPORT_TELEGRAM_ACCOUNT"] = "",
+            ["GHALTAN_DEBUG_PANEL"] = "on",
         };
 
         var settings = BuildSettings.Load(BuildSettings.DefaultFilePath, name => environment.GetValueOrDefault(name));
@@ -35,6 +37,7 @@ public class BuildSettingsTests
         Assert.Equal("https://records.example.org", settings.RecordServerHost);
         Assert.False(settings.HostsOwnRecordServer);
         Assert.Equal("ghaltan_support", settings.SupportTelegramAccount);
+        Assert.True(settings.DebugPanel);
     }
 
     [Theory]
@@ -99,6 +102,8 @@ public class BuildSettingsTests
         { "support_whatsapp_number", "+989120000000", "an international phone number" },
         { "ads_rewarded_placement", "two words", "a non-empty text of printable ASCII characters without spaces" },
         { "product_name", "  ", "a non-empty text" },
+        { "debug_panel", "true", "\"on\" or \"off\"" },
+        { "debug_panel", "On", "\"on\" or \"off\"" },
     };
 
     [Theory]

@@ -45,7 +45,8 @@ public static class ShellLayout
             ui.Panel_Menu.GetBehaviourInChildren<RecoredNow>(includeInactive: true)!.GetBehaviour<UiText>()!;
         ui.Panel_Settings = SettingsLayout.Build(canvas, ui, icons);
         SidePanelsLayout.Build(canvas, ui, icons, pictures);
-        PromptsLayout.Build(canvas, icons);
+        PromptsLayout.Build(canvas, icons, pictures);
+        DebugPanelLayout.Build(canvas);
         // The leaves fall over the menus; the loading overlay, last, lies over everything.
         LeavesLayout.Build(canvas, pictures);
         ui.Panel_Loading = LoadingOverlayLayout.Build(canvas, pictures);
