@@ -3,6 +3,7 @@ using Ghaltan.Bench;
 // Benchmarks of the engine. Figures, not pass/fail: run in Release and read the output.
 //   dotnet run -c Release --project bench/Ghaltan.Bench [frame|physics|audio [wav folder]|ride|leaderboard|records|ads|all]
 //   dotnet run -c Release --project bench/Ghaltan.Bench records-window    (needs a display; not part of all)
+//   dotnet run -c Release --project bench/Ghaltan.Bench capture           (needs a display; not part of all)
 string which = args.Length > 0 ? args[0] : "all";
 if (which is "frame" or "all") FrameBenchmark.Run();
 if (which is "physics" or "all") PhysicsBenchmark.Run();
@@ -12,3 +13,4 @@ if (which is "leaderboard" or "all") LeaderboardBenchmark.Run();
 if (which is "records" or "all") RecordsBenchmark.Run();
 if (which is "records-window") RecordsWindowBenchmark.Run();
 if (which is "ads" or "all") AdsBenchmark.Run();
+if (which is "capture") CaptureBenchmark.Run();

@@ -104,6 +104,12 @@ public sealed class BuildSettings
     /// <summary>The WhatsApp support number in international form: digits only, no '+'.</summary>
     public string SupportWhatsappNumber => _values[SettingKeys.SupportWhatsappNumber];
 
+    /// <summary>The two values of a switch among the settings.</summary>
+    public const string On = "on", Off = "off";
+
+    /// <summary>Whether the game opens with its debug panel (frame rate, ball speed) on screen; F3 shows and hides it either way.</summary>
+    public bool DebugPanel => _values[SettingKeys.DebugPanel] == On;
+
     /// <summary>The address the record server listens on: http, a numeric IP or localhost, and a port (0 picks a free one).</summary>
     public string RecordServerListen => _values[SettingKeys.RecordServerListen];
 

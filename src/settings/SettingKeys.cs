@@ -20,6 +20,7 @@ public static class SettingKeys
     public const string StorePublisherId = "store_publisher_id";
     public const string SupportTelegramAccount = "support_telegram_account";
     public const string SupportWhatsappNumber = "support_whatsapp_number";
+    public const string DebugPanel = "debug_panel";
     public const string RecordServerListen = "record_server_listen";
     public const string RecordServerDataFolder = "record_server_data_folder";
     public const string RecordServerPostgres = "record_server_postgres";

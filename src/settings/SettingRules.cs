@@ -26,6 +26,7 @@ internal static partial class SettingRules
         (SettingKeys.StorePublisherId, TokenRequirement, IsToken),
         (SettingKeys.SupportTelegramAccount, "a Telegram user name without '@': 5 to 32 ASCII letters, digits or '_', starting with a letter", TelegramAccountPattern().IsMatch),
         (SettingKeys.SupportWhatsappNumber, "an international phone number of 7 to 15 digits, without '+', spaces or a leading 0", PhoneNumberPattern().IsMatch),
+        (SettingKeys.DebugPanel, "\"on\" or \"off\"", v => v is BuildSettings.On or BuildSettings.Off),
         (SettingKeys.RecordServerListen, "an http address of a numeric IP or localhost with no path, query or fragment, such as http://127.0.0.1:5080", IsListenAddress),
         (SettingKeys.RecordServerDataFolder, "empty (the user's data folder) or a folder path without control characters", HasNoControlCharacters),
         (SettingKeys.RecordServerPostgres, "empty (SQLite) or a PostgreSQL connection string without control characters", HasNoControlCharacters),

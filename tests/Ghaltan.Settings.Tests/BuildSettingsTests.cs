@@ -21,6 +21,7 @@ public class BuildSettingsTests
         Assert.Equal(Path.GetFullPath(BuildSettings.DefaultFilePath), settings.FilePath);
         Assert.Equal((10_000, 100, 15, 10, 60), (settings.RecordServerMaxConnections, settings.RecordServerConnectionsPerAddress,
             settings.RecordServerKeepAliveSeconds, settings.RecordServerRequestHeadersSeconds, settings.RecordServerRefusalLogSeconds));
+        Assert.False(settings.DebugPanel);
     }
 
     [Fact]
@@ -30,6 +31,7 @@ public class BuildSettingsTests
         {
             ["GHALTAN_RECORD_SERVER_HOST"] = "https://records.example.org/",
             ["GHALTAN_SUPPORT_TELEGRAM_ACCOUNT"] = "",
+            ["GHALTAN_DEBUG_PANEL"] = "on",
         };
 
         var settings = BuildSettings.Load(BuildSettings.DefaultFilePath, name => environment.GetValueOrDefault(name));
@@ -37,6 +39,7 @@ public class BuildSettingsTests
         Assert.Equal("https://records.example.org", settings.RecordServerHost);
         Assert.False(settings.HostsOwnRecordServer);
         Assert.Equal("ghaltan_support", settings.SupportTelegramAccount);
+        Assert.True(settings.DebugPanel);
     }
 
     [Theory]
@@ -150,6 +153,8 @@ public class BuildSettingsTests
         { "record_server_keep_alive_seconds", "86401", "a whole number of seconds from 1 to 86400" },
         { "record_server_request_headers_seconds", "1.5", "a whole number of seconds from 1 to 86400" },
         { "record_server_refusal_log_seconds", "", "a whole number of seconds from 1 to 86400" },
+        { "debug_panel", "true", "\"on\" or \"off\"" },
+        { "debug_panel", "On", "\"on\" or \"off\"" },
     };
 
     [Theory]

@@ -14,6 +14,6 @@ internal sealed class CaptureKey : Behaviour
     {
         var engine = Scene.Engine!;
         if (!engine.Input.GetKeyDown(Key.F12) || Scene.Rendering.MainCamera is not { } camera) return;
-        engine.Services.Get<CaptureQueue>()?.Request(camera, 3840, 2160, Path.Combine(Folder, "capture.png"));
+        engine.Services.Get<IScreenCapture>()?.Request(camera, 3840, 2160, Path.Combine(Folder, "capture.png"), _ => { });
     }
 }

@@ -5,7 +5,7 @@ namespace Ghaltan.Content;
 
 /// <summary>
 /// The pictures the game scene's shell draws besides its icons: the falling leaves, the rolling ball
-/// of the loading overlay's busy sign and the leaderboard's row backgrounds. Made off the main thread while the scene loads, as the icons are,
+/// of the loading overlay's busy sign, the leaderboard's row backgrounds and the story's pictures. Made off the main thread while the scene loads, as the icons are,
 /// and handed to the layouts that show them.
 /// </summary>
 public sealed class ShellPictures : IDisposable
@@ -32,6 +32,7 @@ public sealed class ShellPictures : IDisposable
         RowEven = LeaderboardRowArt.Even();
         RowOdd = LeaderboardRowArt.Odd();
         RowMedal = LeaderboardRowArt.Medal();
+        Story = [StoryArt.Valley("story valley"), StoryArt.Wind("story wind"), StoryArt.Road("story road")];
     }
 
     /// <summary>The leaves: maple amber, maple red, beech gold, beech rust.</summary>
@@ -50,10 +51,14 @@ public sealed class ShellPictures : IDisposable
     /// <summary>The medal shown in the rank's place on the first three rows.</summary>
     public Texture RowMedal { get; }
 
+    /// <summary>The story panel's pictures, in the story's order: the valley, the wind, the road.</summary>
+    public IReadOnlyList<Texture> Story { get; }
+
     /// <summary>Frees the pictures' GPU copies.</summary>
     public void Dispose()
     {
         foreach (var leaf in _leaves) leaf.Dispose();
         foreach (var picture in new[] { RollingBall, RowGold, RowSilver, RowBronze, RowEven, RowOdd, RowMedal }) picture.Dispose();
+        foreach (var picture in Story) picture.Dispose();
     }
 }

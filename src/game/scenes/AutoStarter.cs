@@ -6,7 +6,8 @@ namespace Ghaltan.Scenes;
 
 /// <summary>
 /// The --autoplay bot's hand on the menus: a moment after the main menu or a steering card shows, it
-/// presses the start button there, as a player would, so that runs follow one another.
+/// presses the start button there, as a player would, so that runs follow one another. The panels that
+/// come by themselves go first: it accepts the rules and closes the story and the rating prompt.
 /// </summary>
 public sealed class AutoStarter : Behaviour
 {
@@ -21,6 +22,9 @@ public sealed class AutoStarter : Behaviour
 
     protected override void OnStart()
     {
+        if (Scene.FindObjectOfType<qavaninui>() is { } rules) AddStart(rules.Rulschiled, "Play");
+        if (Scene.FindObjectOfType<Storygame>() is { } story) AddStart(story.PanelStory, "Disable");
+        if (Scene.FindObjectOfType<Startgameauto>() is { } rating) AddStart(rating.PanelMain, "Disable");
         var info = Scene.FindObjectOfType<SelectStartInfo>();
         if (info != null)
         {

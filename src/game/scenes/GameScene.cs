@@ -93,6 +93,7 @@ public sealed class GameScene : SceneDefinition
 
         var shell = ShellLayout.Build(scene, manager, _icons, _pictures, _shellSounds);
         ShellLayout.AddBallSkins(shell, ballMesh, _skins, _content.BallMesh);
+        PhotoLayout.Build(shell, PhotoModeLayout.Build(scene, camera.Camera, ball.Transform), _icons);
         yield return 0.9f;
 
         // Last: applying the settings finds the shell, the music and the controls made above.

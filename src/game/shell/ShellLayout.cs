@@ -41,9 +41,13 @@ public static class ShellLayout
         TashviqLayout.Build(canvas, manager.rndTashviq);
 
         ui.Panel_Menu = MenuLayout.Build(canvas, ui, icons);
+        // The pause panel shows the menu's last-run score a second time.
+        ui.Panel_Stop.GetBehaviourInChildren<GetRecoredNowd>(includeInactive: true)!.Recored_Text =
+            ui.Panel_Menu.GetBehaviourInChildren<RecoredNow>(includeInactive: true)!.GetBehaviour<UiText>()!;
         ui.Panel_Settings = SettingsLayout.Build(canvas, ui, icons);
         SidePanelsLayout.Build(canvas, ui, icons, pictures);
-        PromptsLayout.Build(canvas, icons);
+        PromptsLayout.Build(canvas, icons, pictures);
+        DebugPanelLayout.Build(canvas);
         // The leaves fall over the menus; the loading overlay, last, lies over everything.
         LeavesLayout.Build(canvas, pictures);
         ui.Panel_Loading = LoadingOverlayLayout.Build(canvas, pictures);

@@ -14,7 +14,10 @@ namespace Ghaltan.Platform.Input;
 /// 3.0  key-up Left
 /// 3.5  type سلام               # typed text, as the window's text input would deliver it
 /// 4.0  tilt -0.5              # the tilt stand-in, in g
-/// 5.0  quit
+/// 4.5  drag 600 400 800 380 0.5   # the mouse's button held from one pixel to another over 0.5 s
+/// 5.0  touch-drag 600 400 800 380 0.5   # one finger doing the same
+/// 5.5  wheel 2                # the mouse wheel turned two notches away from the player
+/// 6.0  quit
 /// </code>
 /// </summary>
 public sealed class InputScript
@@ -65,6 +68,9 @@ public sealed class InputScript
             "key-up" => new InputStep(seconds, InputVerb.KeyUp, Key: ParseKey(rest, number)),
             "type" => new InputStep(seconds, InputVerb.Type, Text: Required(rest, number, "text")),
             "tilt" => new InputStep(seconds, InputVerb.Tilt, Value: ParseFloat(rest, number)),
+            "drag" => ParseDrag(seconds, InputVerb.Drag, rest, number),
+            "touch-drag" => ParseDrag(seconds, InputVerb.TouchDrag, rest, number),
+            "wheel" => new InputStep(seconds, InputVerb.Wheel, Value: ParseFloat(rest, number)),
             "quit" => new InputStep(seconds, InputVerb.Quit),
             _ => throw Mistake(number, $"unknown verb '{verb}'"),
         };
@@ -79,6 +85,18 @@ public sealed class InputScript
             || !float.IsFinite(x) || !float.IsFinite(y))
             throw Mistake(number, "click needs two numbers: x y");
         return new Vector2(x, y);
+    }
+
+    private static InputStep ParseDrag(double seconds, InputVerb verb, string text, int number)
+    {
+        var parts = text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        var values = new float[5];
+        if (parts.Length != 5) throw Mistake(number, "a drag needs five numbers: x1 y1 x2 y2 seconds");
+        for (int i = 0; i < 5; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out values[i]))
+                throw Mistake(number, "a drag needs five numbers: x1 y1 x2 y2 seconds");
+        if (values[4] <= 0f) throw Mistake(number, "a drag lasts more than 0 seconds");
+        return new InputStep(seconds, verb, Point: new Vector2(values[0], values[1]), To: new Vector2(values[2], values[3]), Value: values[4]);
     }
 
     private static Key ParseKey(string text, int number) =>
@@ -97,7 +115,8 @@ public sealed class InputScript
     private static FormatException Mistake(int line, string what) => new($"Input script line {line}: {what}.");
 }
 
-public enum InputVerb { Click, ClickButton, Key, KeyDown, KeyUp, Type, Tilt, Quit }
+public enum InputVerb { Click, ClickButton, Key, KeyDown, KeyUp, Type, Tilt, Drag, TouchDrag, Wheel, Quit }
 
-/// <summary>One timed step of an input script.</summary>
-public sealed record InputStep(double Seconds, InputVerb Verb, Vector2 Point = default, Key Key = Key.None, string? Text = null, float Value = 0f);
+/// <summary>One timed step of an input script; a drag goes from <see cref="Point"/> to <see cref="To"/> over <see cref="Value"/> seconds.</summary>
+public sealed record InputStep(double Seconds, InputVerb Verb, Vector2 Point = default, Key Key = Key.None, string? Text = null, float Value = 0f,
+    Vector2 To = default);

@@ -7,7 +7,9 @@ namespace Ghaltan.Platform.Input;
 
 /// <summary>
 /// Plays an input script into the engine's input at the start of each frame. A click is the pointer
-/// pressed in one frame and released in the next; a key step holds the key for one frame.
+/// pressed in one frame and released in the next; a key step holds the key for one frame. A drag brings the
+/// pointer to its start, presses it (the mouse's button, or one finger) the next frame and moves it evenly to
+/// its end, where it lets go a frame later.
 /// </summary>
 public sealed class InputScriptStage : IFrameStage
 {
@@ -16,13 +18,19 @@ public sealed class InputScriptStage : IFrameStage
     private Vector2 _pointer;
     private bool _releasePointer;
     private Key _releaseKey;
+    private InputStep? _drag;
+    private double _dragStart = double.NaN;
+    private bool _dragEnding;
+
+    /// <summary>The finger a touch drag uses.</summary>
+    public const long ScriptFinger = 1;
 
     public InputScriptStage(InputScript script) => _script = script;
 
     /// <summary>Finds the window pixel at the middle of the button named so, for click-button steps.</summary>
     public Func<Scene, string, Vector2?>? ButtonLocator { get; set; }
 
-    public bool Finished => _next >= _script.Steps.Count && !_releasePointer && _releaseKey == Key.None;
+    public bool Finished => _next >= _script.Steps.Count && !_releasePointer && _releaseKey == Key.None && _drag == null;
 
     public void Run(Engine engine)
     {
@@ -31,6 +39,7 @@ public sealed class InputScriptStage : IFrameStage
         if (_releasePointer)
         {
             input.SetPointer(_pointer, false);
+            input.SetMouseButton(false);
             _releasePointer = false;
         }
         if (_releaseKey != Key.None)
@@ -39,18 +48,20 @@ public sealed class InputScriptStage : IFrameStage
             _releaseKey = Key.None;
         }
         double now = engine.Clock.UnscaledTime;
+        bool draggedNow = _drag != null;
+        if (draggedNow) MoveDrag(input, now);
         // One pointer press and one key press per frame at most, so each is seen as its own event.
         while (_next < _script.Steps.Count && _script.Steps[_next].Seconds <= now + 1e-9)
         {
             var step = _script.Steps[_next];
             // A release gets a frame of its own, so the next press is seen as a new one.
-            if ((IsPointer(step) && (_releasePointer || releasedNow)) || (step.Verb == InputVerb.Key && _releaseKey != Key.None)) break;
+            if ((IsPointer(step) && (_releasePointer || releasedNow || _drag != null || draggedNow)) || (step.Verb == InputVerb.Key && _releaseKey != Key.None)) break;
             _next++;
             Apply(engine, step);
         }
     }
 
-    private static bool IsPointer(InputStep step) => step.Verb is InputVerb.Click or InputVerb.ClickButton;
+    private static bool IsPointer(InputStep step) => step.Verb is InputVerb.Click or InputVerb.ClickButton or InputVerb.Drag or InputVerb.TouchDrag;
 
     private void Apply(Engine engine, InputStep step)
     {
@@ -73,14 +84,49 @@ public sealed class InputScriptStage : IFrameStage
             case InputVerb.KeyUp: input.SetKey(step.Key, false); break;
             case InputVerb.Type: input.Type(step.Text!); break;
             case InputVerb.Tilt: input.SetTilt(step.Value); break;
+            case InputVerb.Drag:
+            case InputVerb.TouchDrag:
+                // The pointer is put at the start with the button up; the press follows a frame later.
+                _drag = step;
+                _dragStart = double.NaN;
+                input.WarpPointer(step.Point);
+                input.SetPointer(step.Point, false);
+                break;
+            case InputVerb.Wheel: input.AddWheel(step.Value); break;
             case InputVerb.Quit: engine.Quit(); break;
         }
     }
 
+    /// <summary>A click happens where it is written: the pointer is put there, not dragged there from where it was.</summary>
     private void Press(InputState input, Vector2 point)
     {
         _pointer = point;
+        input.WarpPointer(point);
         input.SetPointer(point, true);
+        input.SetMouseButton(true);
         _releasePointer = true;
+    }
+
+    /// <summary>Puts the dragging pointer where it is due now; the frame after it reaches its end, it lets go there.</summary>
+    private void MoveDrag(InputState input, double now)
+    {
+        var drag = _drag!;
+        bool finger = drag.Verb == InputVerb.TouchDrag;
+        if (_dragEnding)
+        {
+            _drag = null;
+            _dragEnding = false;
+            if (finger) input.EndTouch(ScriptFinger);
+            input.SetPointer(input.PointerPosition, false);
+            input.SetMouseButton(false);
+            return;
+        }
+        if (double.IsNaN(_dragStart)) _dragStart = now;
+        float t = (float)Math.Clamp((now - _dragStart) / drag.Value, 0.0, 1.0);
+        _dragEnding = t >= 1f;
+        var at = Vector2.Lerp(drag.Point, drag.To, t);
+        input.SetPointer(at, true);
+        if (finger) input.SetTouch(ScriptFinger, at);
+        else input.SetMouseButton(true);
     }
 }

@@ -4,8 +4,8 @@ namespace Ghaltan.Platform.Input;
 
 /// <summary>
 /// What the player did, as read at the start of the frame: the pointer (mouse or touch, in window
-/// pixels, origin top left), taps, keys, typed text, the "Mouse X" and "Mouse Y" axes, the tilt
-/// stand-in and gamepad rumble. Hosts write it (the window from its devices, tests and input scripts
+/// pixels, origin top left), the mouse's own button, the fingers on a touch screen, taps, keys, typed
+/// text, the "Mouse X" and "Mouse Y" axes, the tilt stand-in and gamepad rumble. Hosts write it (the window from its devices, tests and input scripts
 /// by hand); behaviours only read it.
 /// </summary>
 public sealed class InputState
@@ -19,6 +19,12 @@ public sealed class InputState
     private bool _pointerWasDown;
     private Vector2 _pointerAtFrameStart;
     private Key[] _tapKeys = [];
+    private readonly TouchPoint[] _touches = new TouchPoint[MaxTouches];
+    private readonly Vector2[] _touchAtFrameStart = new Vector2[MaxTouches];
+    private int _touchCount;
+
+    /// <summary>Fingers followed at once; more are ignored until one comes up.</summary>
+    public const int MaxTouches = 10;
 
     /// <summary>The pointer's place in window pixels.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -28,6 +34,9 @@ public sealed class InputState
 
     /// <summary>The primary button or a finger is down.</summary>
     public bool PointerHeld { get; private set; }
+
+    /// <summary>The mouse's left button is down: a real mouse, never a finger that stands in for it.</summary>
+    public bool MouseButtonHeld { get; private set; }
 
     /// <summary>The primary button or a finger went down this frame.</summary>
     public bool PointerPressed => PointerHeld && !_pointerWasDown;
@@ -62,6 +71,16 @@ public sealed class InputState
 
     /// <summary>Taps that began this frame (clicks, touches, tap keys), in window pixels.</summary>
     public ReadOnlySpan<Vector2> Taps => _taps.AsSpan(0, _tapCount);
+
+    /// <summary>Fingers on the screen this frame, those that came up during it included.</summary>
+    public int TouchCount => _touchCount;
+
+    /// <summary>The finger at <paramref name="index"/>, in the order they came down.</summary>
+    public TouchPoint GetTouch(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_touchCount, nameof(index));
+        return _touches[index];
+    }
 
     /// <summary>Printable text typed this frame, control characters removed.</summary>
     public ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
@@ -110,6 +129,7 @@ public sealed class InputState
         _typedCount = 0;
         _tapCount = 0;
         WheelDelta = 0f;
+        AgeTouches();
     }
 
     public void AddWheel(float notches) => WheelDelta += notches;
@@ -128,6 +148,42 @@ public sealed class InputState
         PointerDelta = position - _pointerAtFrameStart;
         if (held && !PointerHeld) AddTap(position);
         PointerHeld = held;
+    }
+
+    /// <summary>Sets whether the mouse's own left button is down.</summary>
+    public void SetMouseButton(bool held) => MouseButtonHeld = held;
+
+    /// <summary>A finger came down at, or moved to, <paramref name="position"/>.</summary>
+    public void SetTouch(long id, Vector2 position)
+    {
+        int i = IndexOfTouch(id);
+        if (i < 0)
+        {
+            if (_touchCount == MaxTouches) return;
+            i = _touchCount++;
+            _touchAtFrameStart[i] = position;
+            _touches[i] = new TouchPoint(id, position, Vector2.Zero, TouchPhase.Began);
+            return;
+        }
+        var touch = _touches[i];
+        if (touch.Phase == TouchPhase.Ended) return;
+        var delta = position - _touchAtFrameStart[i];
+        var phase = touch.Phase == TouchPhase.Began ? TouchPhase.Began : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+        _touches[i] = touch with { Position = position, Delta = delta, Phase = phase };
+    }
+
+    /// <summary>A finger came up; it still counts this frame, in its ended phase.</summary>
+    public void EndTouch(long id)
+    {
+        int i = IndexOfTouch(id);
+        if (i >= 0) _touches[i] = _touches[i] with { Phase = TouchPhase.Ended };
+    }
+
+    /// <summary>Puts the pointer at <paramref name="position"/> without moving it there: this frame's movement stays what it was.</summary>
+    public void WarpPointer(Vector2 position)
+    {
+        _pointerAtFrameStart += position - PointerPosition;
+        PointerPosition = position;
     }
 
     /// <summary>A tap that is not a pointer press (a tap key, a second finger).</summary>
@@ -149,4 +205,26 @@ public sealed class InputState
     }
 
     public void SetTilt(float g) => TiltX = Math.Clamp(g, -1f, 1f);
+
+    private int IndexOfTouch(long id)
+    {
+        for (int i = 0; i < _touchCount; i++)
+            if (_touches[i].Id == id) return i;
+        return -1;
+    }
+
+    /// <summary>Fingers that came up are gone; the others stand still until they report a move.</summary>
+    private void AgeTouches()
+    {
+        int kept = 0;
+        for (int i = 0; i < _touchCount; i++)
+        {
+            var touch = _touches[i];
+            if (touch.Phase == TouchPhase.Ended) continue;
+            _touches[kept] = touch with { Delta = Vector2.Zero, Phase = TouchPhase.Stationary };
+            _touchAtFrameStart[kept] = touch.Position;
+            kept++;
+        }
+        _touchCount = kept;
+    }
 }

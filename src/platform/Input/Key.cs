@@ -7,5 +7,5 @@ public enum Key
     Space, Enter, Escape, Backspace, Delete, Tab,
     Left, Right, Up, Down, Home, End,
     A, D, S, W,
-    F11, F12,
+    F2, F3, F11, F12,
 }

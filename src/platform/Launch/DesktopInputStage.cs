@@ -3,7 +3,6 @@ using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Input;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using Microsoft.Xna.Framework.Input.Touch;
 using Vector2 = System.Numerics.Vector2;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
@@ -11,10 +10,14 @@ namespace Ghaltan.Platform.Launch;
 
 /// <summary>
 /// Reads the window's devices into the engine's input each frame: mouse and touch as the pointer and
-/// taps, Space as a tap too, keys, typed text, and the phone's tilt from the arrows, A/D (half a g)
-/// or a gamepad's left stick (up to one g). Plays asked-for vibrations as gamepad rumble.
+/// taps, the fingers themselves, Space as a tap too, keys, typed text, and the phone's tilt from the
+/// arrows, A/D (half a g) or a gamepad's left stick (up to one g). Plays asked-for vibrations as gamepad rumble.
 /// </summary>
-internal sealed class DesktopInputStage : IFrameStage
+/// <remarks>
+/// SDL also moves the mouse for the first finger and holds its button down: while a finger touches, the
+/// pointer is that finger and the mouse's own button counts as up, so a drag is read once, as a touch.
+/// </remarks>
+internal sealed class DesktopInputStage : IFrameStage, IDisposable
 {
     private const float KeyTiltG = 0.5f;
     private static readonly (XnaKeys From, Key To)[] KeyMap =
@@ -24,10 +27,11 @@ internal sealed class DesktopInputStage : IFrameStage
         (XnaKeys.Left, Key.Left), (XnaKeys.Right, Key.Right), (XnaKeys.Up, Key.Up), (XnaKeys.Down, Key.Down),
         (XnaKeys.Home, Key.Home), (XnaKeys.End, Key.End),
         (XnaKeys.A, Key.A), (XnaKeys.D, Key.D), (XnaKeys.S, Key.S), (XnaKeys.W, Key.W),
-        (XnaKeys.F11, Key.F11), (XnaKeys.F12, Key.F12),
+        (XnaKeys.F2, Key.F2), (XnaKeys.F3, Key.F3), (XnaKeys.F11, Key.F11), (XnaKeys.F12, Key.F12),
     ];
 
     private readonly Game _game;
+    private readonly SdlFingerEvents _fingers = SdlFingerEvents.Start();
     private readonly char[] _typed = new char[64];
     private int _typedCount;
     private double _rumbleUntil;
@@ -49,7 +53,10 @@ internal sealed class DesktopInputStage : IFrameStage
     public void Run(Engine engine)
     {
         var input = engine.Input;
-        if (ReadDevices && _game.IsActive) ReadDevicesInto(input);
+        bool read = ReadDevices && _game.IsActive;
+        var window = _game.Window.ClientBounds;
+        _fingers.Deliver(input, new Vector2(window.Width, window.Height), read);
+        if (read) ReadDevicesInto(input);
         for (int i = 0; i < _typedCount; i++) input.Type(_typed[i]);
         _typedCount = 0;
         PlayRumble(input, engine.Clock.RealTime);
@@ -63,13 +70,15 @@ internal sealed class DesktopInputStage : IFrameStage
         var mouse = Mouse.GetState();
         if (_lastWheel is { } last && mouse.ScrollWheelValue != last) input.AddWheel((mouse.ScrollWheelValue - last) / WheelUnitsPerNotch);
         _lastWheel = mouse.ScrollWheelValue;
-        var touches = TouchPanel.GetState();
-        bool touching = touches.Count > 0;
-        var pointer = touching ? new Vector2(touches[0].Position.X, touches[0].Position.Y) : new Vector2(mouse.X, mouse.Y);
-        bool held = touching || mouse.LeftButton == ButtonState.Pressed;
+        bool touching = input.TouchCount > 0;
+        bool mouseDown = mouse.LeftButton == ButtonState.Pressed;
+        var first = touching ? input.GetTouch(0) : default;
+        var pointer = touching ? first.Position : new Vector2(mouse.X, mouse.Y);
+        bool held = touching ? first.Phase != TouchPhase.Ended : mouseDown;
         input.SetPointer(pointer, held);
-        for (int i = 1; i < touches.Count; i++)
-            if (touches[i].State == TouchLocationState.Pressed) input.AddTap(new Vector2(touches[i].Position.X, touches[i].Position.Y));
+        input.SetMouseButton(mouseDown && !touching);
+        for (int i = 1; i < input.TouchCount; i++)
+            if (input.GetTouch(i).Phase == TouchPhase.Began) input.AddTap(input.GetTouch(i).Position);
 
         float tilt = 0f;
         if (keyboard.IsKeyDown(XnaKeys.Left) || keyboard.IsKeyDown(XnaKeys.A)) tilt -= KeyTiltG;
@@ -79,6 +88,8 @@ internal sealed class DesktopInputStage : IFrameStage
         if (pad.IsConnected && MathF.Abs(pad.ThumbSticks.Left.X) > MathF.Abs(tilt)) tilt = pad.ThumbSticks.Left.X;
         input.SetTilt(tilt);
     }
+
+    public void Dispose() => _fingers.Dispose();
 
     private void PlayRumble(InputState input, double now)
     {

@@ -33,6 +33,8 @@ public sealed class DesktopWindow : Game
     private readonly VisibilityStage _visibility = new();
     private readonly FramePacer _pacer = new();
     private readonly AudioSystem _audio;
+    private readonly DesktopInputStage _devices;
+    private readonly CaptureQueue _captures = new();
     private bool _fullScreenKeyWasDown;
     private bool _screenshotTaken;
     private bool _firstFrameDrawn;
@@ -60,12 +62,14 @@ public sealed class DesktopWindow : Game
         Window.Title = title;
         _passes.Add(new SceneRenderer());
         _passes.Add(new UiDrawPass());
-        _engine.Services.Register(new CaptureQueue());
-        var devices = new DesktopInputStage(this);
-        _engine.AddInputStage(devices);
+        _engine.Services.Register(_captures);
+        _engine.Services.Register<IScreenCapture>(_captures);
+        _devices = new DesktopInputStage(this);
+        _engine.AddInputStage(_devices);
+        _engine.AddInputStage(_captures);
         if (options.InputScript != null)
         {
-            devices.ReadDevices = false;
+            _devices.ReadDevices = false;
             _engine.AddInputStage(new InputScriptStage(InputScript.Load(options.InputScript)) { ButtonLocator = UiLookup.FindButtonCenter });
         }
         _engine.AddOutputStage(_visibility);
@@ -97,6 +101,11 @@ public sealed class DesktopWindow : Game
     protected override void LoadContent()
     {
         foreach (var pass in _passes) pass.Load(GraphicsDevice);
+        if (GpuLimits.LargestRenderTarget() is { } largest)
+        {
+            _captures.MaxTileSide = largest;
+            Log.Info($"Largest render target: {largest} px; screenshots drawn in tiles of at most {_captures.MaxTileSide} px.");
+        }
         base.LoadContent();
     }
 
@@ -130,6 +139,7 @@ public sealed class DesktopWindow : Game
     protected override void UnloadContent()
     {
         foreach (var pass in _passes) (pass as IDisposable)?.Dispose();
+        _devices.Dispose();
         base.UnloadContent();
     }
 

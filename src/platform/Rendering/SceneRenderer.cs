@@ -66,9 +66,11 @@ public sealed class SceneRenderer : IDrawPass
         DrawCalls = 0;
         var device = context.Device;
         var scene = context.Engine.ActiveScene;
+        var captures = context.Engine.Services.Get<CaptureQueue>();
         if (scene == null)
         {
             device.Clear(new RenderSettings().SkyColor.ToXna());
+            captures?.Process(device, this);
             return;
         }
         UploadTextures(device, scene.Rendering);
@@ -93,18 +95,25 @@ public sealed class SceneRenderer : IDrawPass
             }
         }
         if (!windowCleared) device.Clear(scene.Rendering.Settings.SkyColor.ToXna());
-        if (context.Engine.Services.Get<CaptureQueue>() is { PendingCount: > 0 } captures) captures.Process(device, this);
+        if (captures is { PendingCount: > 0 }) captures.Process(device, this);
     }
 
     /// <summary>Draws what <paramref name="camera"/> sees into the current target.</summary>
-    public void DrawCamera(GraphicsDevice device, Scene scene, Camera camera, int width, int height)
+    public void DrawCamera(GraphicsDevice device, Scene scene, Camera camera, int width, int height) =>
+        DrawCamera(device, scene, camera, width, height, null);
+
+    /// <summary>
+    /// Draws one tile of a picture of <paramref name="width"/> by <paramref name="height"/> into the current target,
+    /// which is the tile's size: the camera's view cut to the tile, so that the tiles side by side make the whole.
+    /// </summary>
+    internal void DrawCamera(GraphicsDevice device, Scene scene, Camera camera, int width, int height, CaptureTile? tile)
     {
         var settings = scene.Rendering.Settings;
         device.Clear((camera.BackgroundColor ?? settings.SkyColor).ToXna());
         camera.Aspect = width / (float)Math.Max(1, height);
         _blend = scene.TickBlend;
         var view = RenderPose.ViewMatrix(camera.Transform, _blend);
-        SetCamera(camera, settings, view);
+        SetCamera(camera, settings, view, tile, width, height);
         SetLight(scene.Rendering);
         CollectVisible(scene.Rendering, camera, view);
 
@@ -123,11 +132,19 @@ public sealed class SceneRenderer : IDrawPass
         device.RasterizerState = RasterizerState.CullCounterClockwise;
     }
 
-    private void SetCamera(Camera camera, RenderSettings settings, in Matrix4x4 view)
+    private void SetCamera(Camera camera, RenderSettings settings, in Matrix4x4 view, CaptureTile? tile, int width, int height)
     {
         _effect.View = (view * XnaConvert.MirrorZ).ToXna();
-        _effect.Projection = XnaMatrix.CreatePerspectiveFieldOfView(
-            camera.FieldOfView * MathF.PI / 180f, camera.Aspect, camera.NearClip, camera.FarClip);
+        if (tile is { } part)
+        {
+            var (left, right, bottom, top) = part.Frustum(camera.FieldOfView, camera.NearClip, width, height);
+            _effect.Projection = XnaMatrix.CreatePerspectiveOffCenter(left, right, bottom, top, camera.NearClip, camera.FarClip);
+        }
+        else
+        {
+            _effect.Projection = XnaMatrix.CreatePerspectiveFieldOfView(
+                camera.FieldOfView * MathF.PI / 180f, camera.Aspect, camera.NearClip, camera.FarClip);
+        }
         _effect.FogColor = settings.EffectiveFogColor.ToXnaVector3();
         float end = MathF.Min(settings.FogEnd, camera.FarClip);
         _effect.FogEnd = end;

@@ -56,7 +56,8 @@ public class AutoplayTests
         var lane = ride.Ball.LRpos;
         var obstacle = FirstObstacleIn(ride.Road, lane);
 
-        ride.Host.Engine.AddInputStage(new Platform.Input.InputScriptStage(Platform.Input.InputScript.Parse(["0.5 click-button Start-Regame", "1.0 click-button StartGame"]))
+        // A first launch: the rules are accepted before the menu takes a click.
+        ride.Host.Engine.AddInputStage(new Platform.Input.InputScriptStage(Platform.Input.InputScript.Parse(["0.3 click-button Play", "0.5 click-button Start-Regame", "1.0 click-button StartGame"]))
         {
             ButtonLocator = Platform.UI.UiLookup.FindButtonCenter,
         });

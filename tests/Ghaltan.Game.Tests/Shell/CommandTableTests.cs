@@ -125,6 +125,10 @@ public class CommandTableTests
             "open_telegrame", "open_whatsup", "Exit_Support", "Exit Recored to menue",
             "NextBall", "PreBall", "BuyBall", "Exit-buyball", "PlayVideoCoin", "DisablePanel_No_Many", "Close", "Register",
             "StartGame", "StartGame", "StartGame", "YesRate", "Disable", "PlayWithTaps", "NoMicBack",
+            // The story, the rules, the debug panel, and photo mode from the pause panel with its bar.
+            "Disable", "Close", "Play", "Exitgame",
+            "off_trr", "Setframerate 30", "Setframerate 60", "Setframerate ∞", "SetSpeed", "ShowLoading",
+            "PhotoMode", "Panel_Photo", "PhotoBack", "PhotoSave", "_720P", "_1080P", "_4K", "_8K", "Custom",
             // The records: the name panel's register button and the menu's rank line, which invites a registration.
             "Rigister_name", "Toz_Recored",
             // The menu's saying, whose tap shows the next one.

@@ -2,6 +2,10 @@ using Ghaltan.Ambience;
 using Ghaltan.Device;
 using Ghaltan.Game.Tests.Device;
 using Ghaltan.Platform.Ads;
+using Ghaltan.Game.Tests.View;
+using Ghaltan.Platform.Input;
+using Ghaltan.Platform.Rendering;
+using Ghaltan.Settings;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Device;
 using Ghaltan.Platform.Diagnostics;
@@ -24,17 +28,26 @@ namespace Ghaltan.Game.Tests.Shell;
 internal sealed class ShellFixture : IDisposable
 {
     public ShellFixture(PreferenceStore? preferences = null, int seed = 3, params FakeMicrophone[] microphones)
-        : this(preferences, seed, null, null, microphones) { }
+        : this(preferences, seed, null, null, null, microphones) { }
 
     /// <param name="records">The record server the game talks to; none unless a test brings one.</param>
     /// <param name="ads">The advertising network in place of the game's house network, installed before the scene loads.</param>
     public ShellFixture(PreferenceStore? preferences, int seed, Ghaltan.Records.RecordServerConnection? records, IAdNetwork? ads = null,
         params FakeMicrophone[] microphones)
+        : this(preferences, seed, records, ads, null, microphones) { }
+
+    /// <param name="settings">The build settings the game starts with; the shipped ones unless a test passes others.</param>
+    public ShellFixture(PreferenceStore? preferences, BuildSettings settings) : this(preferences, 3, null, null, settings) { }
+
+    private ShellFixture(PreferenceStore? preferences, int seed, Ghaltan.Records.RecordServerConnection? records, IAdNetwork? ads, BuildSettings? settings,
+        params FakeMicrophone[] microphones)
     {
-        Host = GameHost.Create(preferences, seed: seed);
+        Host = GameHost.Create(preferences, seed: seed, settings: settings);
         if (records != null) Host.Engine.Services.Register(records);
         ads?.Install(Host.Engine);
         Host.Engine.Services.Register<IToastService>(Toasts);
+        Host.Engine.Services.Register<IScreenCapture>(Capture);
+        Host.Engine.AddInputStage(_hand);
         AudioSystem.CreateSilent().Install(Host.Engine);
         Microphones = MicrophoneSystem.CreateFake(microphones);
         Microphones.Install(Host.Engine);
@@ -47,6 +60,11 @@ internal sealed class ShellFixture : IDisposable
     public HeadlessHost Host { get; }
 
     public FakeToastService Toasts { get; } = new();
+
+    /// <summary>The window's screenshots, answered when a test says.</summary>
+    public FakeScreenCapture Capture { get; } = new();
+
+    private readonly QueuedInput _hand = new();
 
     public MicrophoneSystem Microphones { get; }
 
@@ -79,6 +97,20 @@ internal sealed class ShellFixture : IDisposable
 
     public void Step(double seconds) => Host.StepSeconds(seconds);
 
+    /// <summary>One frame in which the player does what <paramref name="act"/> writes into the input, at its start.</summary>
+    public void Frame(Action<InputState> act)
+    {
+        _hand.Next = act;
+        Host.Step();
+    }
+
+    /// <summary>A key pressed for one frame and let go the next.</summary>
+    public void Key(Key key)
+    {
+        Frame(input => input.SetKey(key, true));
+        Frame(input => input.SetKey(key, false));
+    }
+
     /// <summary>A fresh run from the menu, past the steering card when it shows.</summary>
     public void StartRun()
     {
@@ -109,4 +141,16 @@ internal sealed class ShellFixture : IDisposable
     public static bool Playing(AudioSource source) => source.IsPlaying;
 
     public void Dispose() => Host.Dispose();
+
+    private sealed class QueuedInput : IFrameStage
+    {
+        public Action<InputState>? Next;
+
+        public void Run(Engine engine)
+        {
+            var act = Next;
+            Next = null;
+            act?.Invoke(engine.Input);
+        }
+    }
 }

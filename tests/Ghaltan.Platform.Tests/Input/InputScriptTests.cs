@@ -82,3 +82,71 @@ public class InputScriptTests
         Assert.True(stage.Finished);
     }
 }
+
+public class InputScriptDragTests
+{
+    private sealed class Hand : Behaviour
+    {
+        public readonly List<string> Seen = new();
+
+        protected internal override void OnFrame()
+        {
+            var input = Scene.Engine!.Input;
+            string touch = input.TouchCount == 0 ? "-" : $"{input.GetTouch(0).Phase}";
+            Seen.Add($"{input.PointerPosition.X},{input.PointerPosition.Y} {(input.PointerHeld ? "held" : "up")} {(input.MouseButtonHeld ? "mouse" : "-")} {touch} {input.PointerDelta.X},{input.PointerDelta.Y}");
+        }
+    }
+
+    [Theory]
+    [InlineData("drag", "mouse", "-", "-")]
+    [InlineData("touch-drag", "-", "Moved", "Began")]
+    public void A_drag_comes_to_its_start_then_holds_and_moves_evenly_to_its_end_and_lets_go(string verb, string mouse, string moved, string began)
+    {
+        using var t = new TestScene(frameSeconds: 0.1);
+        t.Host.Engine.AddInputStage(new InputScriptStage(InputScript.Parse([$"0 {verb} 100 200 300 100 0.4"])));
+        var hand = t.Create("hand").AddBehaviour<Hand>();
+
+        t.Host.StepFrames(8);
+
+        string ended = verb == "drag" ? "-" : "Ended";
+        Assert.Equal(
+        [
+            "100,200 up - - 0,0",          // put there with no press: neither a drag nor a movement
+            $"100,200 held {mouse} {began} 0,0",
+            $"150,175 held {mouse} {moved} 50,-25",
+            $"200,150 held {mouse} {moved} 50,-25",
+            $"250,125 held {mouse} {moved} 50,-25",
+            $"300,100 held {mouse} {moved} 50,-25",
+            $"300,100 up - {ended} 0,0",
+            "300,100 up - - 0,0",
+        ], hand.Seen.Take(8));
+    }
+
+    [Fact]
+    public void A_click_is_the_mouse_put_at_its_pixel_and_a_wheel_step_turns_it_for_one_frame()
+    {
+        using var t = new TestScene();
+        var stage = new InputScriptStage(InputScript.Parse(["0 click 10 10", "0 wheel -1.5"]));
+        t.Host.Engine.AddInputStage(stage);
+        t.Host.Engine.Input.SetPointer(new System.Numerics.Vector2(600, 400), false);
+        t.Host.Step();
+        Assert.True(t.Host.Engine.Input.MouseButtonHeld);
+        Assert.Equal(System.Numerics.Vector2.Zero, t.Host.Engine.Input.PointerDelta);
+        Assert.Equal(-1.5f, t.Host.Engine.Input.WheelDelta);
+        t.Host.Step();
+        Assert.False(t.Host.Engine.Input.MouseButtonHeld);
+        Assert.Equal(0f, t.Host.Engine.Input.WheelDelta);
+        Assert.True(stage.Finished);
+    }
+
+    [Theory]
+    [InlineData("1 drag 1 2 3 4", "Input script line 1: a drag needs five numbers: x1 y1 x2 y2 seconds.")]
+    [InlineData("1 touch-drag 1 2 3 4 x", "Input script line 1: a drag needs five numbers: x1 y1 x2 y2 seconds.")]
+    [InlineData("1 drag 1 2 3 4 0", "Input script line 1: a drag lasts more than 0 seconds.")]
+    [InlineData("1 wheel up", "Input script line 1: 'up' is not a number.")]
+    public void A_drag_or_wheel_mistake_names_its_line(string line, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse([line]));
+        Assert.Equal(message, e.Message);
+    }
+}

@@ -62,9 +62,15 @@ public class UiToastOverlayTests
         var toasts = UiToastOverlay.For(ui.Host.Engine);
         ui.Host.Engine.Clock.TimeScale = 0f;
         toasts.Show("x", longTime: false);
+        ui.Host.StepSeconds(0.5);
         ui.Host.CreateEmptyScene("next");
+        ui.Host.StepSeconds(0.5);
 
-        ui.Host.StepSeconds(2.1);
+        // Still on screen in the new scene, half way through, with the game frozen all along.
+        Assert.Equal("x", toasts.CurrentMessage);
+        Assert.Equal(1f, toasts.Elapsed, 2);
+        Assert.Equal("next", ui.Host.Scene.Name);
+        ui.Host.StepSeconds(1.1);
         Assert.Null(toasts.CurrentMessage);
     }
 

@@ -56,6 +56,7 @@ internal static class IconShapes
         ShellIconKind.Check => Check,
         ShellIconKind.Exit => Exit,
         ShellIconKind.Video => Video,
+        ShellIconKind.Camera => Camera,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "This icon has no white shape."),
     };
 
@@ -288,6 +289,15 @@ internal static class IconShapes
     {
         float screen = Outline(Box(p, Middle, new(8.8f, 7f), 2.4f), 1f);
         return MathF.Min(screen, Polygon(p, ScreenPlay) - 0.6f);
+    }
+
+    /// <summary>A camera: its body with the viewfinder on top, the lens cut out of it with its glass inside.</summary>
+    public static float Camera(Vector2 p)
+    {
+        var lens = new Vector2(12f, 13.4f);
+        float body = MathF.Min(Box(p, new(12f, 13.4f), new(9f, 6.2f), 2f), Box(p, new(9f, 6.6f), new(3.2f, 1.8f), 0.8f));
+        body = Cut(Cut(body, Circle(p, lens, 4.7f)), Circle(p, new(17.8f, 9.9f), 0.9f));
+        return MathF.Min(body, Circle(p, lens, 3f));
     }
 
     /// <summary>

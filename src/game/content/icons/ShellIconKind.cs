@@ -31,4 +31,5 @@ public enum ShellIconKind
     Check,
     Exit,
     Video,
+    Camera,
 }

@@ -89,6 +89,8 @@ public sealed class ShellIcons : IDisposable
     public Texture Exit => this[ShellIconKind.Exit];
     /// <summary>Watch a video: a play sign in a screen.</summary>
     public Texture Video => this[ShellIconKind.Video];
+    /// <summary>Photo mode and its screenshots: a camera.</summary>
+    public Texture Camera => this[ShellIconKind.Camera];
 
     /// <summary>Frees the icons' GPU copies.</summary>
     public void Dispose()

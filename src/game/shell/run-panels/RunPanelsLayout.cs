@@ -38,6 +38,15 @@ public static class RunPanelsLayout
         var shade = ShadePanel(canvas, "Panel_Stop", ShellStyle.Shade);
         var card = Card(shade, "Pause Card", new Vector2(520, 520)).SceneObject;
         Heading(card, "توقف");
+        // Photo mode, found when pressed: it is built with the scene's cameras, after the panels.
+        IconButton(card, "PhotoMode", icons.Camera, ShellStyle.Blue, () => ui.FindObjectOfType<View.PhotoMode>()?.Open(),
+            UiAnchor.TopLeft, new Vector2(18, 18), 64f);
+        var lastCaption = Label(card, "Last Run Caption", "آخرین بازی", 22f, UiAnchor.TopRight, new Vector2(-24, 28), new Vector2(110, 30), UiHorizontalAlign.Right);
+        lastCaption.Color = ShellStyle.DimText;
+        var last = UiFactory.Text(card, "GetRecoredNowd", "0", 26f, UiHorizontalAlign.Right);
+        last.Bold = true;
+        last.Rect.Place(UiAnchor.TopRight, new Vector2(-24, 58), new Vector2(110, 34));
+        last.SceneObject.AddBehaviour<GetRecoredNowd>();
         CommandButton(card, ui, ShellCommands.Resume, "ادامه", ShellStyle.Amber,
             UiAnchor.Top, new Vector2(0, 120), new Vector2(400, 86), icons.Play, 36f);
         CommandButton(card, ui, ShellCommands.Restart, "شروع دوباره", ShellStyle.Blue,

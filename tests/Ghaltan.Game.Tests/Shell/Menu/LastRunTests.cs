@@ -30,3 +30,23 @@ public class LastRunTests
         Assert.Equal("37", label.Text);
     }
 }
+
+public class SecondLastRunLabelTests
+{
+    [Fact]
+    public void The_pause_panel_shows_the_menus_last_run_score_each_time_it_opens()
+    {
+        using var shell = new ShellFixture();
+        var second = shell.Scene.FindIncludingInactive("GetRecoredNowd")!.GetBehaviour<UiText>()!;
+        shell.StartRun();
+        shell.Command(ShellCommands.Pause);
+        Assert.Equal("0", second.Text);
+
+        shell.Manager.Recored_adad_Run = 37;
+        shell.Command(ShellCommands.PauseToMenu);
+        shell.StartRun();
+        shell.Command(ShellCommands.Pause);
+        Assert.Equal("37", second.Text);
+        Assert.Equal(74, UiManiger.Get_m());
+    }
+}

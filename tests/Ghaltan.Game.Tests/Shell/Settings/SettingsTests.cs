@@ -140,8 +140,9 @@ public class SettingsTests
     [Fact]
     public void Toggles_flip_from_the_shown_value_and_survive_a_relaunch()
     {
-        var preferences = PreferenceStore.InMemory();
-        using (var shell = new ShellFixture(preferences))
+        // Two launches on one preference file, each with a store of its own, as the game opens it at start.
+        using var launches = new Launches();
+        using (var shell = launches.Launch())
         {
             shell.Command(ShellCommands.OpenSettings);
             shell.Press("Change-statuse-Music-sound");
@@ -149,7 +150,7 @@ public class SettingsTests
             Assert.Equal(UiManiger.Text_Off_Setting, Caption(shell.Ui.Music_Sound_Setting));
             Assert.False(shell.Music.AudioSource!.Enabled);
         }
-        using var again = new ShellFixture(preferences);
+        using var again = launches.Launch();
         Assert.False(UiManiger.Get_music_Statuse());
         Assert.False(UiManiger.Get_Vib_Statuse());
         Assert.True(UiManiger.Get_Envirments_Statuse());
