@@ -21,6 +21,8 @@ public class AdsTests
         // Seed 5: the unsteered ball crashes at about 6 s with 3 points; the clip plays about 9 to 19.5 s, the
         // run goes on, crashes again at about 22 s, and its game-over panel is up at 24 s.
         game.Run("--seed", "5", "--input", game.WriteScript(
+                // A first launch: the rules lie over the menu until they are accepted.
+                "2.5 click-button Play",
                 "3.0 click-button Start-Regame",
                 "3.3 click-button StartGame",
                 "8.0 click-button PlayVideoContinue"),
@@ -53,7 +55,7 @@ public class AdsTests
     {
         using var game = new GameProcess("Ghaltan");
 
-        game.Run(["--seed", "5", "--input", game.WriteScript(["3.0 click-button ball", .. steps]), "--quit-after", "17"]);
+        game.Run(["--seed", "5", "--input", game.WriteScript(["2.5 click-button Play", "3.0 click-button ball", .. steps]), "--quit-after", "17"]);
 
         Assert.True(game.ExitCode == 0, game.Output);
         Assert.Contains(outcome, game.Output);

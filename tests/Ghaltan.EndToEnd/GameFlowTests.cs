@@ -11,6 +11,8 @@ public class GameFlowTests
         using var game = new GameProcess("Ghaltan");
         // The script waits for the start scene to load the game scene, music and all.
         game.Run("--seed", "5", "--input", game.WriteScript(
+                // A first launch: the rules lie over the menu until they are accepted.
+                "2.5 click-button Play",
                 "3.0 click-button open_setting",
                 "3.5 click-button Change-statuse-Music-sound",
                 "4.0 click-button Change-statuse-Vibrate-sound",

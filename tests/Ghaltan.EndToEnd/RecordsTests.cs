@@ -25,6 +25,8 @@ public class RecordsTests
         game.Environment["GHALTAN_RECORD_SERVER_HOST"] = server.Address.GetLeftPart(UriPartial.Authority);
 
         game.Run("--seed", "5", "--input", game.WriteScript(
+                // A first launch: the rules lie over the menu until they are accepted.
+                "2.5 click-button Play",
                 "3.0 click-button Toz_Recored",
                 "3.5 click-button InputName",
                 "3.7 type سارا",

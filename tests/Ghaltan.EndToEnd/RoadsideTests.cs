@@ -1,3 +1,6 @@
+using Ghaltan.Platform.Persistence;
+using Ghaltan.Shell;
+
 namespace Ghaltan.EndToEnd;
 
 /// <summary>What stands by the road, seen from the follow camera in the real window.</summary>
@@ -7,6 +10,8 @@ public class RoadsideTests
     public void The_first_junctions_billboard_shows_a_saying_in_dark_ink_on_its_cream_panel()
     {
         using var game = new GameProcess("Ghaltan");
+        // A player who accepted the rules long ago: the bot's run starts at once, and the board comes when it did.
+        using (var preferences = PreferenceStore.Open(game.PathIn("preferences.json"))) preferences.SetInt(qavaninui.AcceptedKey, 1);
 
         // Seed 1 puts a board beyond the first junction, in view from about 5.5 s to 6.2 s of the autoplayed run.
         game.Run("--seed", "1", "--autoplay", "--screenshot", game.PathIn("board.png"), "--after", "5.9", "--quit-after", "6.4");

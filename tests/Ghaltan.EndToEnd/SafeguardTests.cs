@@ -56,8 +56,32 @@ public class SafeguardTests
 
         Assert.True(game.ExitCode == 0, game.Output);
         Assert.Contains("Could not save preferences", game.Output);
-        var toast = Picture.Load(game.PathIn("told.png")).Average(0.25f, 0.77f, 0.75f, 0.84f);
-        Assert.True(toast.R < 70 && toast.G < 70 && toast.B < 80, $"no toast over the menu: {toast}");
+        // The toast's dark band at the bottom, with its white words, over whatever lies under it.
+        var picture = Picture.Load(game.PathIn("told.png"));
+        var toast = picture.Average(0.25f, 0.77f, 0.75f, 0.84f);
+        float words = picture.Share(0.25f, 0.76f, 0.75f, 0.85f, c => c.R > 220 && c.G > 220 && c.B > 220);
+        Assert.True(toast.R < 70 && toast.G < 70 && toast.B < 80 && words > 0.02f, $"no toast at the bottom: {toast}, {words:P1} white");
+    }
+
+    [Fact]
+    public void Voice_steering_without_a_microphone_offers_taps_before_the_run()
+    {
+        using var game = new GameProcess("Ghaltan");
+        // OpenAL's null device: the game hears no microphone at all.
+        game.Environment["ALSOFT_DRIVERS"] = "null";
+
+        game.Run("--seed", "5", "--input", game.WriteScript(
+                "2.5 click-button Play",
+                "3.0 click-button open_setting",
+                "3.6 click-button Select-Sound",
+                "4.4 click-button Exit-setting",
+                "5.0 click-button Start-Regame"),
+            "--screenshot", game.PathIn("no-mic.png"), "--after", "6", "--quit-after", "6.5");
+
+        Assert.True(game.ExitCode == 0, game.Output);
+        Assert.Contains("no microphone is there: offering tap steering", game.Output);
+        var taps = Picture.Load(game.PathIn("no-mic.png")).Average(0.5f, 0.66f, 0.68f, 0.74f);
+        Assert.True(taps.R > 200 && taps.G > 130 && taps.B < 110, $"no amber button offering taps: {taps}");
     }
 
     private static bool Near((int R, int G, int B) colour, (int R, int G, int B) expected) =>

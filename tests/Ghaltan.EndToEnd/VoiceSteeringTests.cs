@@ -11,6 +11,8 @@ public class VoiceSteeringTests
         SoundServer.Require();
         using var game = new GameProcess("Ghaltan");
         game.Start("--seed", "5", "--quit-after", "40", "--input", game.WriteScript(
+            // A first launch: the rules lie over the menu until they are accepted.
+            "2.5 click-button Play",
             "3.0 click-button open_setting",
             "3.5 click-button Select-Sound",
             "4.5 click-button Exit-setting",
