@@ -1,20 +1,25 @@
+using Ghaltan.Platform.Device;
 using Ghaltan.Platform.Kernel;
 using Ghaltan.Settings;
 
 namespace Ghaltan.Device;
 
 /// <summary>
-/// What the game's device calls keep for one engine: the build settings, whether the screen is kept awake,
-/// and the last usage line. The
-/// links, the network, the toasts and the preferences are the host's services of that same engine.
+/// What the game's device calls keep for one engine: the build settings, the screen's sleep, and the last
+/// usage line. The links, the network, the toasts, the screen saver and the preferences are the host's
+/// services of that same engine.
 /// </summary>
-public sealed class DeviceServices(BuildSettings settings)
+public sealed class DeviceServices(BuildSettings settings, IScreenSaver screenSaver)
 {
     /// <summary>The build settings the game was started with.</summary>
     public BuildSettings Settings { get; } = settings;
 
-    /// <summary>Whether the game asks for the screen to stay awake.</summary>
-    public bool ScreenKeptAwake { get; set; }
+    /// <summary>Whether the game keeps the screen awake; setting it switches the host's screen saver.</summary>
+    public bool ScreenKeptAwake
+    {
+        get => screenSaver.KeptAwake;
+        set => screenSaver.KeepAwake(value);
+    }
 
     /// <summary>The last usage counter line logged, kept to be given again while the count stands still.</summary>
     internal (string? Name, int Count, string? Line) LastUseLine { get; set; }
@@ -22,7 +27,7 @@ public sealed class DeviceServices(BuildSettings settings)
     /// <summary>Makes these the engine's device services.</summary>
     public static DeviceServices Install(Engine engine, BuildSettings settings)
     {
-        var services = new DeviceServices(settings);
+        var services = new DeviceServices(settings, engine.Services.Require<IScreenSaver>());
         engine.Services.Register(services);
         return services;
     }

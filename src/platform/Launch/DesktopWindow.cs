@@ -33,6 +33,7 @@ public sealed class DesktopWindow : Game
     private readonly VisibilityStage _visibility = new();
     private readonly FramePacer _pacer = new();
     private readonly AudioSystem _audio;
+    private readonly SdlScreenSaver _screenSaver = new();
     private bool _fullScreenKeyWasDown;
     private bool _screenshotTaken;
     private bool _firstFrameDrawn;
@@ -61,6 +62,7 @@ public sealed class DesktopWindow : Game
         _passes.Add(new SceneRenderer());
         _passes.Add(new UiDrawPass());
         _engine.Services.Register(new CaptureQueue());
+        _engine.Services.Register<Device.IScreenSaver>(_screenSaver);
         var devices = new DesktopInputStage(this);
         _engine.AddInputStage(devices);
         if (options.InputScript != null)
@@ -96,6 +98,8 @@ public sealed class DesktopWindow : Game
 
     protected override void LoadContent()
     {
+        // SDL keeps the screen awake from the moment it opens the window; the system's setting holds until a run asks otherwise.
+        _screenSaver.KeepAwake(false);
         foreach (var pass in _passes) pass.Load(GraphicsDevice);
         base.LoadContent();
     }
