@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ghaltan.Ambience;
 using Ghaltan.Content;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Rendering;
@@ -13,6 +14,9 @@ namespace Ghaltan.Scenes.Road;
 /// </summary>
 public sealed class PieceFactory(Scene scene, Transform road, RoadContent content)
 {
+    /// <summary>Whether the runs of road take one of the scene's road surfaces each time they come into view.</summary>
+    public bool DressRoad { get; init; }
+
     /// <summary>Height of the off-road edges.</summary>
     private const float EdgeHeight = 2.5f;
 
@@ -75,9 +79,6 @@ public sealed class PieceFactory(Scene scene, Transform road, RoadContent conten
     /// <summary>A tree for the verges.</summary>
     public SceneObject Tree() => Scenery("Tree", content.TreeMesh);
 
-    /// <summary>A house for the verges.</summary>
-    public SceneObject House() => Scenery("House", content.HouseMesh);
-
     /// <summary>The collider under the asphalt, the kerbs and the verges of a piece <paramref name="length"/> long: a metre deep, its top face the road's surface.</summary>
     private static Vector3 SurfaceSize(float length) => new(RoadTuning.RoadWidth + 2 * (RoadTuning.KerbWidth + RoadTuning.VergeWidth), 1f, length);
 
@@ -102,6 +103,7 @@ public sealed class PieceFactory(Scene scene, Transform road, RoadContent conten
         var run = Solid("Road tile", content.RunMeshes[Array.IndexOf(RoadTuning.RunLengths, tiles)], content.Road,
             SurfaceSize(length), SurfaceCentre(length));
         run.Transform.LocalScale = new Vector3(1, 1, stretch);
+        if (DressRoad) run.AddBehaviour<RndMatrialPlane>();
         for (int side = -1; side <= 1; side += 2)
         {
             var edge = Trigger("Off road", Ball.OutOffRangeTag, new Vector3(RoadTuning.EdgeWidth, EdgeHeight, length + 2 * EdgeOverhang), run.Transform);
