@@ -52,7 +52,7 @@ public sealed class RoadsideContent : IDisposable
         CarPaint = new Material("car paint", ColorF.White);
         Trim = new Material("car trim", ColorF.White);
         Hazard = new Material("hazard lamps", Amber) { Unlit = true, EmissionColor = Amber, EmissionEnabled = true };
-        Beam = new Material("headlight beam", ColorF.FromHex("#FFF3C4").WithAlpha(0.28f)) { Transparent = true, Unlit = true, DoubleSided = true };
+        Beam = new Material("headlight beam", ColorF.FromHex("#FFF0A8").WithAlpha(0.36f)) { Transparent = true, Unlit = true, DoubleSided = true };
         BeaconLamps = new Material("beacon lamps", ColorF.White) { Unlit = true };
         BeaconFans = new Material("beacon fans", ColorF.White.WithAlpha(0.26f)) { Transparent = true, Unlit = true, DoubleSided = true };
         // The aeroplane flies far off, where the fog would wash it into the sky.

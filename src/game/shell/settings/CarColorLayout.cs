@@ -19,6 +19,9 @@ public static class CarColorLayout
         var side = ui.Panel_Settings.Transform.FindChild("Settings Card")!.FindChild(SettingsLayout.SideColumn)!.SceneObject;
         Label(side, "Car Color Title", "رنگ ماشین", 36f, UiAnchor.Top, new Vector2(0, 96), new Vector2(400, 56), bold: true);
 
+        // A pale stage under the car, so that it shows in any colour, black and white alike, on the dark card.
+        var stage = UiFactory.Image(side, "Car Stage", new ColorF(0.78f, 0.84f, 0.92f, 0.3f), 24f);
+        stage.Rect.Place(UiAnchor.Top, new Vector2(0, 146), new Vector2(300, 128));
         var picture = UiFactory.Image(side, "Car Picture", ColorF.White);
         picture.Texture = carPicture;
         picture.Rect.Place(UiAnchor.Top, new Vector2(0, 150), new Vector2(240, 120));
