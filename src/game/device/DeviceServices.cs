@@ -9,16 +9,19 @@ namespace Ghaltan.Device;
 /// usage line. The links, the network, the toasts, the screen saver and the preferences are the host's
 /// services of that same engine.
 /// </summary>
-public sealed class DeviceServices(BuildSettings settings, IScreenSaver screenSaver)
+public sealed class DeviceServices(BuildSettings settings, Platform.ServiceRegistry host)
 {
     /// <summary>The build settings the game was started with.</summary>
     public BuildSettings Settings { get; } = settings;
 
-    /// <summary>Whether the game keeps the screen awake; setting it switches the host's screen saver.</summary>
+    /// <summary>
+    /// Whether the game keeps the screen awake; setting it switches the host's screen saver, asked for at each
+    /// use: the window puts its own in place after the game's services are installed.
+    /// </summary>
     public bool ScreenKeptAwake
     {
-        get => screenSaver.KeptAwake;
-        set => screenSaver.KeepAwake(value);
+        get => host.Require<IScreenSaver>().KeptAwake;
+        set => host.Require<IScreenSaver>().KeepAwake(value);
     }
 
     /// <summary>The last usage counter line logged, kept to be given again while the count stands still.</summary>
@@ -27,7 +30,7 @@ public sealed class DeviceServices(BuildSettings settings, IScreenSaver screenSa
     /// <summary>Makes these the engine's device services.</summary>
     public static DeviceServices Install(Engine engine, BuildSettings settings)
     {
-        var services = new DeviceServices(settings, engine.Services.Require<IScreenSaver>());
+        var services = new DeviceServices(settings, engine.Services);
         engine.Services.Register(services);
         return services;
     }

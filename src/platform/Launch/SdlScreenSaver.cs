@@ -35,8 +35,9 @@ public sealed class SdlScreenSaver : IScreenSaver
 
     public void KeepAwake(bool awake)
     {
-        KeptAwake = awake;
         (awake ? _disable : _enable)?.Invoke();
+        if (awake != KeptAwake) Log.Info(awake ? "Screen saver off: the screen is kept awake" : "Screen saver on: the screen may sleep");
+        KeptAwake = awake;
     }
 
     private static bool TryFind(string name, out SdlCall? call)

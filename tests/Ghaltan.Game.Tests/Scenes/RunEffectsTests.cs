@@ -1,3 +1,4 @@
+using Ghaltan.Platform.Device;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Shell;
 using Ghaltan.Game.Tests.Shell;
@@ -51,5 +52,40 @@ public class RunEffectsTests
         Assert.True(shell.Host.ScreenSaver.KeptAwake);
         shell.Ball.GameOver();
         Assert.False(shell.Host.ScreenSaver.KeptAwake);
+    }
+
+    [Fact]
+    public void The_screen_saver_switched_is_the_one_the_host_has_at_the_time_even_one_put_in_place_after_the_game_started()
+    {
+        using var shell = new ShellFixture();
+        // As the window does: its own switch, registered after the game's services.
+        var window = new RecordedScreenSaver();
+        shell.Host.Engine.Services.Register<IScreenSaver>(window);
+
+        shell.StartRun();
+        Assert.True(window.KeptAwake);
+        shell.Command(ShellCommands.Pause);
+
+        // Kept awake as the run starts (the start and the shell's continue step each ask), given back at the pause.
+        Assert.False(window.Switches[^1]);
+        Assert.All(window.Switches[..^1], on => Assert.True(on));
+    }
+
+    [Fact]
+    public void Each_game_over_card_shows_one_of_its_pictures()
+    {
+        using var shell = new ShellFixture();
+        var pictures = shell.Scene.FindIncludingInactive("Rndimggameover")!.Transform;
+        for (int crash = 0; crash < 3; crash++)
+        {
+            shell.StartRun();
+            shell.Ball.GameOver();
+            shell.Step(1.2);
+            Assert.True(shell.Ui.PanelStatuseGameover.ActiveSelf);
+            Assert.Single(Enumerable.Range(0, pictures.ChildCount), i => pictures.GetChild(i).SceneObject.ActiveSelf);
+            shell.Command(ShellCommands.PauseToMenu);
+            shell.Ui.DisableShowvideo();
+            shell.Step(0.5);
+        }
     }
 }
