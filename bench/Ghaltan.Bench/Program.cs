@@ -1,7 +1,7 @@
 using Ghaltan.Bench;
 
 // Benchmarks of the engine. Figures, not pass/fail: run in Release and read the output.
-//   dotnet run -c Release --project bench/Ghaltan.Bench [frame|physics|audio [wav folder]|ride|leaderboard|records|ads|all]
+//   dotnet run -c Release --project bench/Ghaltan.Bench [frame|physics|audio [wav folder]|ride|ambience|leaderboard|records|ads|all]
 //   dotnet run -c Release --project bench/Ghaltan.Bench records-window    (needs a display; not part of all)
 //   dotnet run -c Release --project bench/Ghaltan.Bench capture           (needs a display; not part of all)
 string which = args.Length > 0 ? args[0] : "all";
@@ -9,6 +9,7 @@ if (which is "frame" or "all") FrameBenchmark.Run();
 if (which is "physics" or "all") PhysicsBenchmark.Run();
 if (which is "audio" or "all") AudioContentBenchmark.Run(which == "audio" && args.Length > 1 ? args[1] : null);
 if (which is "ride" or "all") RideBenchmark.Run();
+if (which is "ambience" or "all") AmbienceBenchmark.Run();
 if (which is "leaderboard" or "all") LeaderboardBenchmark.Run();
 if (which is "records" or "all") RecordsBenchmark.Run();
 if (which is "records-window") RecordsWindowBenchmark.Run();

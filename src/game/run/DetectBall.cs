@@ -31,9 +31,8 @@ public sealed class DetectBall : Behaviour, ITriggerListener
         var line = Transform.GetChild(2).Position;
         camera.LR_Camera_X = line.X;
         camera.LR_Camera_Z = line.Z;
-        // The ambience is not in every scene yet; a marker without it still turns the ball.
-        if (SceneObject.Name == AirplaneMarkerName) FindObjectOfType<VehicleControler>()?.StartAirplane();
-        FindObjectOfType<RainRnd>()?.RunChanceofRain();
+        if (SceneObject.Name == AirplaneMarkerName) FindObjectOfType<VehicleControler>()!.StartAirplane();
+        FindObjectOfType<RainRnd>()!.RunChanceofRain();
     }
 
     void ITriggerListener.OnTriggerExit(Collider other) { }

@@ -40,8 +40,8 @@ public sealed class GameManiger : Behaviour
     /// <summary>Lane-swap sounds, one picked at random per swap (scene-set).</summary>
     public AudioClip[] AudioClipSoundMoveBall = [];
 
-    /// <summary>Played once at each lane swap (scene-set); the scene has no animation system yet, so it is any action.</summary>
-    public Action? _AnimationLaiee;
+    /// <summary>Played once at each lane swap, from its start (scene-set).</summary>
+    public Platform.Animation.Animation _AnimationLaiee = null!;
 
     /// <summary>The encouragement chooser (scene-set).</summary>
     public RndTashviq rndTashviq = null!;
@@ -70,10 +70,7 @@ public sealed class GameManiger : Behaviour
     /// <summary>Spin value of the current difficulty row.</summary>
     public int speedRotate;
 
-    /// <summary>
-    /// Whether the game asks for the screen to stay awake (during a run), kept for the engine at work. On the
-    /// desktop the window's SDL keeps the screen saver off while the game is open anyway.
-    /// </summary>
+    /// <summary>Whether the screen is kept awake (during a run): the screen saver of the engine at work's host.</summary>
     public static bool ScreenKeptAwake => Engine.Running.Services.Require<DeviceServices>().ScreenKeptAwake;
 
     protected override void OnCreated()
@@ -141,7 +138,9 @@ public sealed class GameManiger : Behaviour
     /// <summary>Swaps the ball's lane with the animation and the sound, and counts the swap toward a banner.</summary>
     public void Chenge_LeftAndRight()
     {
-        _AnimationLaiee?.Invoke();
+        // A swap in the middle of the last one's animation plays it again from the start.
+        _AnimationLaiee.Stop();
+        _AnimationLaiee.Play();
         Get_Ball.LRpos = Get_Ball.LRpos == LeftRight_Pos.Right ? LeftRight_Pos.Left : LeftRight_Pos.Right;
         PlayMoveSoundBall();
         if (Tools_projects.adad_use_mazrab(ClickTashviqKey, SwapsPerTashviq, true)) rndTashviq.PlayTashveq();

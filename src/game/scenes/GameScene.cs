@@ -2,6 +2,8 @@ using System.Numerics;
 using Ghaltan.Content;
 using Ghaltan.Content.Audio;
 using Ghaltan.Content.Icons;
+using Ghaltan.Ambience;
+using Ghaltan.Platform.Animation;
 using Ghaltan.Input;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Audio;
@@ -40,12 +42,20 @@ public sealed class GameScene : SceneDefinition
     private BallSkins _skins = null!;
     private ShellSounds _shellSounds = null!;
     private MusicContent _music = null!;
+    private RoadsideContent _roadside = null!;
+    private AmbienceSounds _ambienceSounds = null!;
+
+    /// <summary>
+    /// Whether the road lives: cars and animals by it, its surfaces and houses dressing themselves, and rain
+    /// and the aeroplane when the run calls for them. Off only to measure what it costs.
+    /// </summary>
+    public bool Ambience { get; init; } = true;
 
     /// <summary>Makes the scene's meshes, textures, sounds and music side by side, off the main thread.</summary>
     public override async Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
     {
         int done = 0;
-        const float Parts = 7f;
+        const float Parts = 9f;
         void Made() => progress.Report(Interlocked.Increment(ref done) / Parts);
         await Task.WhenAll(
             Task.Run(() => { _music = new MusicContent(); Made(); }, cancellation),
@@ -54,7 +64,9 @@ public sealed class GameScene : SceneDefinition
             Task.Run(() => { _shellSounds = new ShellSounds(); Made(); }, cancellation),
             Task.Run(() => { _icons = new ShellIcons(); Made(); }, cancellation),
             Task.Run(() => { _pictures = new ShellPictures(); Made(); }, cancellation),
-            Task.Run(() => { _skins = new BallSkins(); Made(); }, cancellation));
+            Task.Run(() => { _skins = new BallSkins(); Made(); }, cancellation),
+            Task.Run(() => { _roadside = new RoadsideContent(); Made(); }, cancellation),
+            Task.Run(() => { _ambienceSounds = new AmbienceSounds(); Made(); }, cancellation));
     }
 
     public override IEnumerable<float> Build(Scene scene)
@@ -64,6 +76,7 @@ public sealed class GameScene : SceneDefinition
         scene.DisposeWithScene(_icons);
         scene.DisposeWithScene(_pictures);
         scene.DisposeWithScene(_skins);
+        scene.DisposeWithScene(_roadside);
         SetSky(scene);
         var camera = MakeCamera(scene);
         yield return 0.1f;
@@ -77,8 +90,8 @@ public sealed class GameScene : SceneDefinition
         manager.speed = 1500;
         manager.speedRotate = 400;
         MakeStartPoints(scene);
-        var (ball, ballMesh) = MakeBall(scene, camera);
-        manager.ParticleDode = scene.CreateObject("Particle Dode", active: false);
+        var (ball, ballMesh) = MakeBall(scene, camera, manager);
+        manager.ParticleDode = MakeDust(scene, camera.FollowBallDode);
         manager.rndTashviq = scene.CreateObject("RndTashviq").AddBehaviour<Ghaltan.Ambience.RndTashviq>();
         var music = MakeMusic(scene);
         MakeControls(scene);
@@ -86,20 +99,26 @@ public sealed class GameScene : SceneDefinition
 
         var road = scene.CreateObject("Road").AddBehaviour<RoadBuilder>();
         road.Content = _content;
+        road.Roadside = _roadside;
+        road.Sounds = _ambienceSounds;
+        road.RoadsideLife = Ambience;
         road.Seed = scene.Random.Range(0, int.MaxValue);
         road.Ball = ball.Transform;
         scene.CreateObject("Valley").AddBehaviour<ValleyFloor>().Follow = ball.Transform;
+        AmbienceLayout.Build(scene, _roadside, _ambienceSounds, ball.Transform, camera.Transform, [_content.Road, _roadside.RoadWorn, _roadside.RoadFresh]);
         yield return 0.6f;
 
         var shell = ShellLayout.Build(scene, manager, _icons, _pictures, _shellSounds);
         ShellLayout.AddBallSkins(shell, ballMesh, _skins, _content.BallMesh);
         PhotoLayout.Build(shell, PhotoModeLayout.Build(scene, camera.Camera, ball.Transform), _icons);
+        CarColorLayout.Build(shell, _roadside.CarPaint, _roadside.CarPicture);
+        GameOverPictureLayout.Build(shell, _roadside.GameOverPictures);
         yield return 0.9f;
 
         // Last: applying the settings finds the shell, the music and the controls made above.
         var settings = scene.CreateObject("RefreshSetting").AddBehaviour<RefreshSetting>();
         settings.Ahang = music;
-        settings.Car_Matrial = new Material("car", ColorF.White);
+        settings.Car_Matrial = _roadside.CarPaint;
         scene.CreateObject("Record Server").AddBehaviour<Ghaltan.Records.RecordServerStarter>();
         scene.CreateObject("Preference Trouble").AddBehaviour<Ghaltan.Device.PreferenceTroubleNotice>();
         var reporter = scene.CreateObject("Run Reporter").AddBehaviour<RunReporter>();
@@ -172,7 +191,7 @@ public sealed class GameScene : SceneDefinition
         }
     }
 
-    private (Ball Ball, SceneObject Mesh) MakeBall(Scene scene, FollowCamerame camera)
+    private (Ball Ball, SceneObject Mesh) MakeBall(Scene scene, FollowCamerame camera, GameManiger manager)
     {
         var holder = scene.CreateObject("Ball Holder");
         holder.Transform.Position = new Vector3(0, RoadTuning.BallRadius, -StartPoints[0]);
@@ -201,20 +220,68 @@ public sealed class GameScene : SceneDefinition
         ball.Rotate_target_LF = targets.Transform;
         ball.Camera_Set_Direction__LF = cameraLine.Transform;
 
-        // The skins hang under this object and roll with it; the shell shows the chosen one.
-        var mesh = scene.CreateObject("Ball Mesh", obj.Transform);
+        // The skins hang under this object and roll with it; the shell shows the chosen one. The squash between
+        // them and the ball does not roll, so the hop at a lane swap stays upright.
+        var squash = scene.CreateObject("Ball Squash", obj.Transform);
+        manager._AnimationLaiee = LaneSwapHop(squash);
+        var mesh = scene.CreateObject("Ball Mesh", squash.Transform);
         var roll = obj.AddBehaviour<BallRoll>();
         roll.Mesh = mesh.Transform;
         roll.Radius = RoadTuning.BallRadius;
 
         MakeSensor(scene, obj.Transform);
         MakeShadow(scene, obj.Transform);
+        MakeRollingSound(obj);
         camera.Player = obj.Transform;
         var dode = scene.CreateObject("FollowBallDode").Transform;
         dode.InterpolateTicks = true; // it moves on the physics clock, with the camera
         camera.FollowBallDode = dode;
         SetLayer(obj, BallLayer);
         return (ball, mesh);
+    }
+
+    /// <summary>Seconds of the hop at a lane swap, and how high it goes.</summary>
+    public const float HopSeconds = 0.3f, HopHeight = 0.28f;
+
+    /// <summary>The hop at each lane swap: up and squeezed thin, down and squashed wide, round again.</summary>
+    private static Animation LaneSwapHop(SceneObject squash)
+    {
+        var clip = new AnimationClip("Laiee", HopSeconds);
+        clip.Track(AnimatedProperty.LocalPosition)
+            .Key(0f, Vector3.Zero).Key(0.09f, new Vector3(0, HopHeight, 0), Easing.EaseOut).Key(0.2f, Vector3.Zero, Easing.EaseIn);
+        clip.Track(AnimatedProperty.LocalScale)
+            .Key(0f, Vector3.One).Key(0.09f, new Vector3(0.92f, 1.1f, 0.92f)).Key(0.2f, new Vector3(1.1f, 0.88f, 1.1f)).Key(HopSeconds, Vector3.One, Easing.EaseOut);
+        var animation = squash.AddBehaviour<Animation>();
+        animation.AddClip(clip);
+        return animation;
+    }
+
+    /// <summary>The ball's rumble on the asphalt, which plays while a run goes.</summary>
+    private void MakeRollingSound(SceneObject ball)
+    {
+        var source = ball.AddBehaviour<AudioSource>();
+        source.Loop = true;
+        source.Volume = 0.3f;
+        var car = ball.AddBehaviour<Ghaltan.Ambience.AtributeCar>();
+        car._audioSource = source;
+        car._AudioClip = _ambienceSounds.RollingRumble;
+    }
+
+    /// <summary>The run's particles: puffs of dust the ball kicks up, left behind on the road; on only while a run goes.</summary>
+    private SceneObject MakeDust(Scene scene, Transform followBall)
+    {
+        var obj = scene.CreateObject("Particle Dode", followBall, active: false);
+        obj.Transform.LocalPosition = new Vector3(0, -RoadTuning.BallRadius + 0.1f, 0);
+        var dust = obj.AddBehaviour<ParticleSystem>();
+        dust.MaxParticles = 120;
+        dust.EmissionRate = 90f;
+        dust.Lifetime = 0.35f;
+        dust.StartVelocity = new Vector3(0, 1.1f, 0);
+        dust.VelocitySpread = new Vector3(1.2f, 0.5f, 1.2f);
+        dust.EmitterSize = new Vector3(0.6f, 0f, 0.6f);
+        dust.Size = 0.14f;
+        dust.Material = _roadside.Dust;
+        return obj;
     }
 
     /// <summary>

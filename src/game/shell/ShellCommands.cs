@@ -70,4 +70,6 @@ public static class ShellCommands
     public const string ToggleGameSounds = "Change-statuse-Enviroment-sound";
     /// <summary>Vibration on or off.</summary>
     public const string ToggleVibration = "Change-statuse-Vibrate-sound";
+    /// <summary>The thunder's flashes, or only a soft dimming.</summary>
+    public const string ToggleReducedFlashes = "Change-statuse-Reduced-flashes";
 }

@@ -44,6 +44,7 @@ public sealed partial class UiManiger
         [ShellCommands.ToggleMusic] = ui => ui.Change_music_sound_Setting(),
         [ShellCommands.ToggleGameSounds] = ui => ui.Change_Envirments_sound_Setting(),
         [ShellCommands.ToggleVibration] = ui => ui.Change_vib_Setting(),
+        [ShellCommands.ToggleReducedFlashes] = ui => ui.Change_flashes_Setting(),
     };
 
     /// <summary>The commands the buttons may send, for the scene's checks.</summary>

@@ -98,6 +98,10 @@ public sealed partial class UiManiger : Behaviour
     public float lastzoomcammera;
     public SceneObject Panel_No_Many = null!;
 
+    /// <summary>The fewer-flashes toggle's view, its first child carrying the caption (scene-set).</summary>
+    public SceneObject Flashes_Setting = null!;
+    private bool Temp_flashes_Setting;
+
     private static Platform.Persistence.PreferenceStore Store => Engine.Running.Preferences;
 
     /// <summary>The stored player name, "null" when none is registered.</summary>

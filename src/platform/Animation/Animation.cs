@@ -52,6 +52,9 @@ public sealed class Animation : Behaviour
     /// <summary>The name of the clip playing, or null.</summary>
     public string? CurrentClip => _playing?.Clip.Name;
 
+    /// <summary>Clips started from their beginning since the animation was made.</summary>
+    public int StartCount { get; private set; }
+
     /// <summary>Seconds into the clip playing (or the last one played).</summary>
     public float PlaybackTime => _time;
 
@@ -101,6 +104,7 @@ public sealed class Animation : Behaviour
         _time = 0f;
         _eventsAtStartDue = true;
         _playVersion++;
+        StartCount++;
         binding.Apply(0f);
         return true;
     }

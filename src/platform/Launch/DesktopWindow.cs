@@ -35,6 +35,7 @@ public sealed class DesktopWindow : Game
     private readonly AudioSystem _audio;
     private readonly DesktopInputStage _devices;
     private readonly CaptureQueue _captures = new();
+    private readonly SdlScreenSaver _screenSaver = new();
     private bool _fullScreenKeyWasDown;
     private bool _screenshotTaken;
     private bool _firstFrameDrawn;
@@ -64,6 +65,7 @@ public sealed class DesktopWindow : Game
         _passes.Add(new UiDrawPass());
         _engine.Services.Register(_captures);
         _engine.Services.Register<IScreenCapture>(_captures);
+        _engine.Services.Register<Device.IScreenSaver>(_screenSaver);
         _devices = new DesktopInputStage(this);
         _engine.AddInputStage(_devices);
         _engine.AddInputStage(_captures);
@@ -100,6 +102,8 @@ public sealed class DesktopWindow : Game
 
     protected override void LoadContent()
     {
+        // SDL keeps the screen awake from the moment it opens the window; the system's setting holds until a run asks otherwise.
+        _screenSaver.KeepAwake(false);
         foreach (var pass in _passes) pass.Load(GraphicsDevice);
         if (GpuLimits.LargestRenderTarget() is { } largest)
         {

@@ -52,6 +52,8 @@ public static class GameLauncher
         new InputState().Install(engine);
         engine.Services.Register<ILinkOpener>(new LinkOpener());
         engine.Services.Register<INetworkState>(new NetworkState());
+        // Without a window there is no screen to keep awake; the window puts its own switch in place.
+        engine.Services.Register<IScreenSaver>(new RecordedScreenSaver());
         engine.Report = report;
         engine.Options = options;
         UseUi(engine);

@@ -27,6 +27,7 @@ public sealed class HeadlessHost : IDisposable
         new InputState().Install(Engine);
         Engine.Services.Register<ILinkOpener>(Links);
         Engine.Services.Register<INetworkState>(Network);
+        Engine.Services.Register<IScreenSaver>(ScreenSaver);
         Engine.Scenes.Deterministic = true;
         Audio.AudioSystem.CreateSilent().Install(Engine);
     }
@@ -38,6 +39,9 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The network the game sees: there, unless a test takes it away.</summary>
     public FakeNetworkState Network { get; } = new();
+
+    /// <summary>The switches of the screen's sleep the game asked for.</summary>
+    public RecordedScreenSaver ScreenSaver { get; } = new();
 
     public Logger Logger { get; }
 

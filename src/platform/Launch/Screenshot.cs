@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Ghaltan.Platform.Launch;
 
-/// <summary>Saves what the window shows as a PNG file.</summary>
+/// <summary>Saves what the window shows as a PNG file, opaque as the window is.</summary>
 public static class Screenshot
 {
     public static void SaveBackBuffer(GraphicsDevice device, string path)
@@ -12,6 +12,9 @@ public static class Screenshot
         int height = device.PresentationParameters.BackBufferHeight;
         var pixels = new Color[width * height];
         device.GetBackBufferData(pixels);
+        // A surface drawn with a see-through colour leaves a low alpha in the back buffer. The window shows it
+        // opaque; a picture with holes there would show whatever lies behind the picture instead.
+        for (int i = 0; i < pixels.Length; i++) pixels[i].A = 255;
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (folder != null) Directory.CreateDirectory(folder);
         using var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);

@@ -23,9 +23,12 @@ internal sealed class ContactTracker
         public Vector3 Normal;
     }
 
-    private readonly Dictionary<long, Pair> _pairs = new();
-    private readonly Stack<Pair> _spare = new();
-    private readonly List<long> _ended = new();
+    /// <summary>Pairs in contact at once that the tracker holds before it must grow: a road with its traffic stays well within.</summary>
+    internal const int InitialPairs = 256;
+
+    private readonly Dictionary<long, Pair> _pairs = new(InitialPairs);
+    private readonly Stack<Pair> _spare = new(InitialPairs);
+    private readonly List<long> _ended = new(InitialPairs);
     private long _tick;
 
     /// <summary>Number of pairs currently in contact or still within their grace.</summary>

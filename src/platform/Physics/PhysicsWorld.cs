@@ -26,8 +26,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly List<Collider> _statics = new();
     private readonly List<Rigidbody> _bodies = new();
     private readonly HashSet<Collider> _dirty = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<ContactEvent> _delivering = new();
+    // Sized so that the contacts of a busy tick fit without growing them in the middle of a ride.
+    private readonly List<ContactEvent> _events = new(ContactTracker.InitialPairs);
+    private readonly List<ContactEvent> _delivering = new(ContactTracker.InitialPairs);
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private int _rayMask;

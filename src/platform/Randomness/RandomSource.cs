@@ -17,6 +17,18 @@ public sealed class RandomSource
     /// <summary>The seed of the current sequence.</summary>
     public int Seed { get; private set; }
 
+    /// <summary>
+    /// A sequence of its own for one <paramref name="purpose"/>, seeded from this source's seed and the purpose's
+    /// name: the same seed gives it the same draws, however many the rest of the game has made before it.
+    /// </summary>
+    public RandomSource Derive(string purpose)
+    {
+        ArgumentNullException.ThrowIfNull(purpose);
+        uint hash = 2166136261u;
+        foreach (char c in purpose) hash = (hash ^ c) * 16777619u;
+        return new RandomSource((int)(hash ^ (uint)Seed * 2654435761u));
+    }
+
     /// <summary>Starts the sequence again from <paramref name="seed"/>.</summary>
     public void Reseed(int seed)
     {

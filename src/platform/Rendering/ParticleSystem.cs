@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ghaltan.Platform.Randomness;
 using Ghaltan.Platform.Scenes;
 
 namespace Ghaltan.Platform.Rendering;
@@ -8,6 +9,11 @@ namespace Ghaltan.Platform.Rendering;
 /// camera-facing quads, or as streaks stretched along their velocity. Its particles live in fixed
 /// arrays, so a running system allocates nothing.
 /// </summary>
+/// <remarks>
+/// Its draws come from a sequence of its own, derived from the engine's seed and its object's name: how
+/// many particles a frame makes depends on the frame's length, which must not shift the draws the game
+/// makes (a seed replays the same road and the same weather at any frame rate).
+/// </remarks>
 public sealed class ParticleSystem : Behaviour
 {
     private Vector3[] _positions = [];
@@ -17,6 +23,7 @@ public sealed class ParticleSystem : Behaviour
     private int _count;
     private float _emitDebt;
     private int _maxParticles = 1000;
+    private RandomSource? _random;
 
     /// <summary>Most particles alive at once.</summary>
     public int MaxParticles
@@ -68,6 +75,7 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void OnCreated()
     {
         if (_positions.Length == 0) Allocate();
+        _random = Scene.Random.Derive("particles " + SceneObject.Name);
     }
 
     protected internal override void OnActivated() => RenderWorld.Add(Scene.Rendering.ParticleSystems, this);
@@ -103,7 +111,7 @@ public sealed class ParticleSystem : Behaviour
     private void Emit(float dt)
     {
         _emitDebt += EmissionRate * dt;
-        var random = Scene.Random;
+        var random = _random!;
         var origin = Transform.Position;
         while (_emitDebt >= 1f && _count < _maxParticles)
         {

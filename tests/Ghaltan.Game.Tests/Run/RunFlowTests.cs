@@ -60,6 +60,8 @@ public class RunFlowTests
         Assert.Equal(0f, ride.Ball.SpeedBall);
         Assert.False(ride.Particles.ActiveSelf);
         Assert.False(GameManiger.ScreenKeptAwake);
+        // The host's screen saver heard each switch: given back as the scene opened, kept off for the run, given back.
+        Assert.Equal([false, true, false], ride.Host.ScreenSaver.Switches);
         var stateAtOnce = forceStop ? Game_State.Stop : Game_State.Run;
         Assert.Equal(stateAtOnce, ride.Ball.gamestate);
         Assert.Equal(stateAtOnce, ride.Camera.gamestate);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ghaltan.Ambience;
+using Ghaltan.Platform.Animation;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Launch;
@@ -64,7 +65,7 @@ internal sealed class RunScene : IDisposable
     private readonly CrashCounter _crashes;
 
     /// <summary>Lane swaps the animation was played for.</summary>
-    public int AnimationsPlayed { get; private set; }
+    public int AnimationsPlayed => Manager._AnimationLaiee.StartCount;
 
     public IReadOnlyList<(LogLevel Level, string Message)> LogLines => Host.LogLines.Lines;
 
@@ -112,7 +113,8 @@ internal sealed class RunScene : IDisposable
         manager.speedRotate = 400;
         manager.SoundMoveBall = Create("Sound move ball").AddBehaviour<AudioSource>();
         manager.AudioClipSoundMoveBall = [Clip("swap 1"), Clip("swap 2")];
-        manager._AnimationLaiee = () => AnimationsPlayed++;
+        manager._AnimationLaiee = Create("Lane swap hop").AddBehaviour<Animation>();
+        manager._AnimationLaiee.AddClip(new AnimationClip("Laiee", 0.3f));
         manager.rndTashviq = Create("Tashviq").AddBehaviour<RndTashviq>();
         manager.Text_Recored = Create("Text_Recored").AddBehaviour<UiText>();
         manager.ParticleDode = Create("ParticleDode");

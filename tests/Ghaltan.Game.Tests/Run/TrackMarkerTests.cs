@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ghaltan.Ambience;
+using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
@@ -15,7 +16,11 @@ public class TrackMarkerTests
     {
         using var ride = new RunScene().Start();
         var vehicles = ride.Create("Vehicles").AddBehaviour<VehicleControler>();
+        vehicles.Airplane = ride.Create("Airplane", vehicles.Transform, active: false);
+        var engines = vehicles.Airplane.AddBehaviour<AudioSource>();
+        vehicles.Airplane.AddBehaviour<Airplane>().audioSource = engines;
         var rain = ride.Create("Rain").AddBehaviour<RainRnd>();
+        rain.RainStart = ride.Create("Rain object", active: false);
         var marker = ride.ZoneAcrossRoad(name, SceneObject.Untagged, nearZ: -10f, length: 1f);
         marker.AddBehaviour<DetectBall>().Guidance = guidance;
         var left = Point(ride, marker, "left", new Vector3(-20f, 1f, -12f));
@@ -32,12 +37,13 @@ public class TrackMarkerTests
         Assert.Equal((-25f, -10.5f), (ride.Camera.LR_Camera_X, ride.Camera.LR_Camera_Z));
         // The lane stays: the ball now slides toward the same side of the new stretch.
         Assert.Equal(LeftRight_Pos.Left, ride.Ball.LRpos);
-        Assert.Equal(airplanes, vehicles.AirplanesAskedFor);
-        Assert.Equal(1, rain.RollsAskedFor);
+        Assert.Equal(airplanes, vehicles.Launches);
+        Assert.Equal(airplanes == 1, vehicles.Airplane.ActiveSelf);
+        Assert.Equal(1, rain.Rolls);
     }
 
     [Fact]
-    public void A_turn_marker_without_the_ambience_still_turns_the_ball()
+    public void A_turn_marker_without_the_ambience_turns_the_ball_and_says_that_the_ambience_is_missing()
     {
         using var ride = new RunScene().Start();
         var marker = ride.ZoneAcrossRoad("Change Move (61)", SceneObject.Untagged, nearZ: -10f, length: 1f);
@@ -48,7 +54,7 @@ public class TrackMarkerTests
         ride.Step(0.5);
 
         Assert.Equal(Move_Pos.Left, ride.Ball.move);
-        Assert.DoesNotContain(ride.LogLines, l => l.Level == LogLevel.Error);
+        Assert.Contains(ride.LogLines, l => l.Level == LogLevel.Error && l.Message.StartsWith("DetectBall contact handler on 'Change Move (61)' failed", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -84,6 +84,7 @@ public class CommandTableTests
         "ball", "Exit-buyball", "Record", "Exit Recored to menue", "Rate Me", "stare-game", "sent-game", "other_game",
         "supportme", "open_telegrame", "open_whatsup", "Exit_Support", "Select-touch", "Select-Sound", "Select-Rotate",
         "Change-statuse-Music-sound", "Change-statuse-Enviroment-sound", "Change-statuse-Vibrate-sound",
+        "Change-statuse-Reduced-flashes",
     ];
 
     [Fact]
@@ -120,7 +121,7 @@ public class CommandTableTests
             "Stop-game", "continuegame-palyGame", "Regame", "open-setting-inpausepanel", "Stop-Game-OpenMenue",
             // The game over, the settings, the side panels and the prompts.
             "PlayVideoContinue", "DisableShowvideo",
-            "Change-statuse-Enviroment-sound", "Change-statuse-Music-sound", "Change-statuse-Vibrate-sound",
+            "Change-statuse-Enviroment-sound", "Change-statuse-Music-sound", "Change-statuse-Vibrate-sound", "Change-statuse-Reduced-flashes",
             "Select-touch", "Select-Rotate", "Select-Sound", "Exit-setting",
             "open_telegrame", "open_whatsup", "Exit_Support", "Exit Recored to menue",
             "NextBall", "PreBall", "BuyBall", "Exit-buyball", "PlayVideoCoin", "DisablePanel_No_Many", "Close", "Register",

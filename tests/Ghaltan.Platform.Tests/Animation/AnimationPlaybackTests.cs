@@ -103,6 +103,11 @@ public class AnimationPlaybackTests
         a.Animation.Play("B");
         Assert.Equal(0f, a.Animation.PlaybackTime);
         Assert.Equal(("B", true, false), (a.Animation.CurrentClip, a.Animation.IsPlaying("B"), a.Animation.IsPlaying("A")));
+        // Only a clip begun from its start counts as started; carrying on does not.
+        Assert.Equal(2, a.Animation.StartCount);
+        a.Animation.Stop();
+        a.Animation.Play("B");
+        Assert.Equal(3, a.Animation.StartCount);
     }
 
     [Fact]

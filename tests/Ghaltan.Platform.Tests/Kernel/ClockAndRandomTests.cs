@@ -67,4 +67,23 @@ public class ClockAndRandomTests
         Assert.Equal(new[] { 0, 1, 2 }, seenInts.Order());
         Assert.Equal(5, a.Range(5, 5)); // an empty range gives its lower end
     }
+
+    [Fact]
+    public void A_derived_sequence_depends_on_the_seed_and_its_purpose_only_never_on_the_draws_made_before()
+    {
+        var fresh = new RandomSource(42);
+        var used = new RandomSource(42);
+        for (int i = 0; i < 500; i++) used.Range(0, 1000);
+
+        int[] Draws(RandomSource source) => Enumerable.Range(0, 50).Select(_ => source.Range(0, 1_000_000)).ToArray();
+
+        var weather = Draws(fresh.Derive("weather"));
+        Assert.Equal(weather, Draws(used.Derive("weather")));
+        Assert.NotEqual(weather, Draws(fresh.Derive("dressing")));
+        Assert.NotEqual(weather, Draws(new RandomSource(43).Derive("weather")));
+        Assert.NotEqual(weather, Draws(new RandomSource(42)));
+        // The parent's own sequence goes on as if nothing had been derived.
+        var plain = new RandomSource(42);
+        Assert.Equal(Draws(plain), Draws(fresh));
+    }
 }

@@ -25,4 +25,20 @@ public class ParticleSystemTests
         t.Host.StepSeconds(0.7);
         Assert.Equal(0, rain.ParticleCount);
     }
+
+    [Theory]
+    [InlineData(1.0 / 30.0)]
+    [InlineData(1.0 / 144.0)]
+    public void Particles_draw_from_their_own_sequence_so_the_scene_draws_the_same_at_any_frame_rate(double frame)
+    {
+        using var plain = new TestScene(frame);
+        using var raining = new TestScene(frame);
+        var rain = raining.Create("rain").AddBehaviour<ParticleSystem>();
+        rain.EmissionRate = 2000f;
+        plain.Host.StepSeconds(0.5);
+        raining.Host.StepSeconds(0.5);
+
+        Assert.True(rain.ParticleCount > 100);
+        Assert.Equal(plain.Scene.Random.Range(0, 1_000_000), raining.Scene.Random.Range(0, 1_000_000));
+    }
 }

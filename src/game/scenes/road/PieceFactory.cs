@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ghaltan.Ambience;
 using Ghaltan.Content;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Rendering;
@@ -13,6 +14,9 @@ namespace Ghaltan.Scenes.Road;
 /// </summary>
 public sealed class PieceFactory(Scene scene, Transform road, RoadContent content)
 {
+    /// <summary>Whether the runs of road take one of the scene's road surfaces each time they come into view.</summary>
+    public bool DressRoad { get; init; }
+
     /// <summary>Height of the off-road edges.</summary>
     private const float EdgeHeight = 2.5f;
 
@@ -77,9 +81,6 @@ public sealed class PieceFactory(Scene scene, Transform road, RoadContent conten
     /// <summary>A tree for the verges.</summary>
     public SceneObject Tree() => Scenery("Tree", content.TreeMesh);
 
-    /// <summary>A house for the verges.</summary>
-    public SceneObject House() => Scenery("House", content.HouseMesh);
-
     /// <summary>A billboard with a saying, for beyond the junctions.</summary>
     public SceneObject Billboard() => _billboards.Make();
 
@@ -107,6 +108,7 @@ public sealed class PieceFactory(Scene scene, Transform road, RoadContent conten
         var run = Solid("Road tile", content.RunMeshes[Array.IndexOf(RoadTuning.RunLengths, tiles)], content.Road,
             SurfaceSize(length), SurfaceCentre(length));
         run.Transform.LocalScale = new Vector3(1, 1, stretch);
+        if (DressRoad) run.AddBehaviour<RndMatrialPlane>();
         for (int side = -1; side <= 1; side += 2)
         {
             var edge = Trigger("Off road", Ball.OutOffRangeTag, new Vector3(RoadTuning.EdgeWidth, EdgeHeight, length + 2 * EdgeOverhang), run.Transform);

@@ -22,4 +22,12 @@ public enum PieceKind
     House,
     /// <summary>A board beyond a junction that carries a saying.</summary>
     Billboard,
+    /// <summary>A car parked on the verge: its headlights greet the ball, its brakes light by markers and obstacles, its alarm goes off when hit.</summary>
+    ParkedCar,
+    /// <summary>A police car on the verge, its beacon turning.</summary>
+    PoliceCar,
+    /// <summary>A few sheep grazing, which bleat when the ball passes close.</summary>
+    Sheep,
+    /// <summary>A cow grazing, which moos when the ball passes close.</summary>
+    Cow,
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ghaltan.Run;
 
 namespace Ghaltan.Scenes.Road;
@@ -16,6 +17,15 @@ internal sealed class PiecePlacer(PiecePools pools, TurnMarkerNames turnNames)
         piece.Transform.SetPositionAndRotation(placement.Position, placement.Rotation);
         if (placement.Kind == PieceKind.TurnMarker) SetUpTurnMarker(piece, laid.Plan);
         else if (placement.Kind == PieceKind.HillStart) SetUpHillStart(piece, laid.Plan);
+        else if (placement.Kind is PieceKind.Sheep or PieceKind.Cow) SetUpGrazing(piece, placement.Variant);
+    }
+
+    /// <summary>Each animal of the piece turns its own way, from the eight the plan drew.</summary>
+    private static void SetUpGrazing(RoadPiece piece, int way)
+    {
+        var herd = piece.Transform;
+        for (int i = 0; i < herd.ChildCount; i++)
+            herd.GetChild(i).LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (way * 45f + i * 110f) * MathF.PI / 180f);
     }
 
     private void SetUpTurnMarker(RoadPiece piece, StretchPlan plan)

@@ -9,8 +9,11 @@ namespace Ghaltan.Scenes.Road;
 /// </summary>
 internal static class PiecePlanner
 {
-    /// <summary>Fills the placements of <paramref name="plan"/>, whose shape the planner has just drawn; its scenery is drawn from <paramref name="seed"/>.</summary>
-    public static void Plan(StretchPlan plan, int seed)
+    /// <summary>
+    /// Fills the placements of <paramref name="plan"/>, whose shape the planner has just drawn; its scenery,
+    /// and the roadside's life when the road has it, are drawn from <paramref name="seed"/>.
+    /// </summary>
+    public static void Plan(StretchPlan plan, int seed, bool withLife = false)
     {
         plan.ClearPlacements();
         if (plan.HasSlope)
@@ -30,6 +33,7 @@ internal static class PiecePlanner
         if (plan.HasSlope) PlanHillMarkers(plan);
         for (int i = 0; i < plan.ObstacleCount; i++) PlanObstacle(plan, i);
         SceneryPlanner.Plan(plan, seed);
+        if (withLife) RoadsideLifePlanner.Plan(plan, seed);
     }
 
     /// <summary>Rotation of a piece lying along the stretch, pitched down on a slope.</summary>

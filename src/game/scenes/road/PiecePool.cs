@@ -19,14 +19,20 @@ public sealed class PiecePool
     /// <summary>Parked pieces stand apart, so that their colliders never overlap one another.</summary>
     private const float ParkingSpacing = 40f;
 
+    /// <summary>Slots a pool parks in, in rows of <see cref="SlotsPerRow"/>.</summary>
+    private const int Slots = 4096, SlotsPerRow = 64;
+
     private readonly Func<SceneObject> _make;
     private readonly Stack<RoadPiece> _free = new();
+    private readonly Vector3 _parking;
     private int _parkingSlot;
 
-    public PiecePool(string name, Func<SceneObject> make)
+    /// <param name="lot">Which parking lot the pool's spare pieces wait in: pools side by side never park on one another.</param>
+    public PiecePool(string name, Func<SceneObject> make, int lot = 0)
     {
         Name = name;
         _make = make;
+        _parking = ParkingPlace + new Vector3(0, 0, lot * (Slots / SlotsPerRow) * ParkingSpacing);
     }
 
     public string Name { get; }
@@ -73,8 +79,8 @@ public sealed class PiecePool
 
     private void Park(RoadPiece piece)
     {
-        int slot = _parkingSlot++ % 4096;
-        piece.Transform.Position = ParkingPlace + new Vector3(slot % 64 * ParkingSpacing, 0, slot / 64 * ParkingSpacing);
+        int slot = _parkingSlot++ % Slots;
+        piece.Transform.Position = _parking + new Vector3(slot % SlotsPerRow * ParkingSpacing, 0, slot / SlotsPerRow * ParkingSpacing);
         piece.IsParked = true;
     }
 

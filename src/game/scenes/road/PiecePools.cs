@@ -14,10 +14,13 @@ internal sealed class PiecePools
     // Junction squares by the side they turn to: toward their local +X, toward −X.
     private readonly PiecePool[] _junctions;
     private readonly PiecePool _junctionEdges, _turns, _hillStarts, _hillEnds, _obstacles, _zones, _trees, _houses, _billboards;
+    // The roadside's life, when the road has it: sized for the most a stretch holds on every stretch laid.
+    private readonly PiecePool? _cars, _police, _sheep, _cows;
     private readonly List<PiecePool> _all = new();
 
     /// <param name="stretches">How many stretches are laid at most at once.</param>
-    public PiecePools(PieceFactory make, int stretches)
+    /// <param name="life">Makes the houses and the roadside's life; the road has no life without it.</param>
+    public PiecePools(PieceFactory make, int stretches, RoadsideFactory life, bool withLife)
     {
         _runs = RunPools(make);
         _slopeRuns = SlopedRunPools(make);
@@ -29,8 +32,13 @@ internal sealed class PiecePools
         _obstacles = Pool("obstacle", make.Obstacle, 60);
         _zones = Pool("sensing zone", make.SensingZone, 60);
         _trees = Pool("tree", make.Tree, 160);
-        _houses = Pool("house", make.House, 32);
+        _houses = Pool("house", life.House, 32);
         _billboards = Pool("billboard", make.Billboard, 12);
+        if (!withLife) return;
+        _cars = Pool("parked car", life.ParkedCar, 16);
+        _police = Pool("police car", life.PoliceCar, 8);
+        _sheep = Pool("sheep", life.Sheep, 12);
+        _cows = Pool("cow", life.Cow, 8);
     }
 
     /// <summary>The turn markers' pool.</summary>
@@ -62,8 +70,15 @@ internal sealed class PiecePools
         PieceKind.Tree => _trees,
         PieceKind.House => _houses,
         PieceKind.Billboard => _billboards,
+        PieceKind.ParkedCar => _cars ?? NoLife(placement),
+        PieceKind.PoliceCar => _police ?? NoLife(placement),
+        PieceKind.Sheep => _sheep ?? NoLife(placement),
+        PieceKind.Cow => _cows ?? NoLife(placement),
         _ => throw new ArgumentOutOfRangeException(nameof(placement), placement.Kind, "no pool for this kind of piece"),
     };
+
+    private static PiecePool NoLife(in PiecePlacement placement) =>
+        throw new InvalidOperationException($"A {placement.Kind} was planned on a road without life by its side.");
 
     /// <summary>Parks every spare piece of every pool: nothing of an old road may stay where a new one starts, even hidden.</summary>
     public void ParkSpares()
@@ -103,7 +118,7 @@ internal sealed class PiecePools
 
     private PiecePool Pool(string name, Func<SceneObject> make, int prewarm)
     {
-        var pool = new PiecePool(name, make);
+        var pool = new PiecePool(name, make, _all.Count);
         pool.Prewarm(prewarm);
         _all.Add(pool);
         return pool;

@@ -46,6 +46,15 @@ public sealed class RoadBuilder : Behaviour
     /// <summary>The meshes and materials, made by the scene.</summary>
     public RoadContent Content = null!;
 
+    /// <summary>The houses', the cars' and the animals' meshes and materials, made by the scene.</summary>
+    public RoadsideContent Roadside = null!;
+
+    /// <summary>The cars' and the animals' sounds, made by the scene.</summary>
+    public Content.Audio.AmbienceSounds Sounds = null!;
+
+    /// <summary>Whether cars and animals stand by the road and the road's surfaces and houses dress themselves (scene-set).</summary>
+    public bool RoadsideLife = true;
+
     /// <summary>The seed of the first road; each fresh start adds one.</summary>
     public int Seed;
 
@@ -71,10 +80,11 @@ public sealed class RoadBuilder : Behaviour
     {
         for (int i = 0; i < Capacity; i++) _ring[i] = new LaidStretch();
         var turnNames = new TurnMarkerNames();
-        _pools = new PiecePools(new PieceFactory(Scene, Transform, Content), Capacity);
+        var pieces = new PieceFactory(Scene, Transform, Content) { DressRoad = RoadsideLife };
+        _pools = new PiecePools(pieces, Capacity, new RoadsideFactory(Scene, Transform, Roadside, Sounds), RoadsideLife);
         turnNames.WarmNameIndex(_pools.Turns);
         _placer = new PiecePlacer(_pools, turnNames);
-        _planner = new RoadPlanner(Seed);
+        _planner = new RoadPlanner(Seed, RoadsideLife);
         LayFromStart();
     }
 

@@ -27,13 +27,18 @@ public sealed class RoadPlanner
     private float _lastObstacleWorld = float.NegativeInfinity;
     private float _travelled;
 
-    public RoadPlanner(int seed)
+    /// <param name="withLife">Whether cars and animals stand by the road.</param>
+    public RoadPlanner(int seed, bool withLife = false)
     {
+        WithLife = withLife;
         Seed = seed;
         _random = new Random(seed);
     }
 
     public int Seed { get; private set; }
+
+    /// <summary>Whether cars and animals stand by the road.</summary>
+    public bool WithLife { get; }
 
     /// <summary>Starts the road again from its first stretch, with a new seed.</summary>
     public void Restart(int seed)
@@ -62,7 +67,7 @@ public sealed class RoadPlanner
         _heading = plan.NextHeading;
         _start = plan.End;
         _travelled += plan.Length;
-        PiecePlanner.Plan(plan, Seed);
+        PiecePlanner.Plan(plan, Seed, WithLife);
     }
 
     private void PlanSlope(StretchPlan plan)

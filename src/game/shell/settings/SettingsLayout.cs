@@ -10,18 +10,26 @@ using static Ghaltan.Shell.ShellWidgets;
 namespace Ghaltan.Shell;
 
 /// <summary>
-/// The settings panel: three sound toggles (each a button whose first child is its caption), the
-/// three steering selectors (each a button whose first child is its check mark), the cover laid over
-/// the toggles in voice mode, and the sensitivity slider with its label.
+/// The settings panel. On its right, as Persian reads first: three sound toggles (each a button whose first
+/// child is its caption), the three steering selectors (each a button whose first child is its check mark),
+/// the cover laid over the toggles in voice mode, and the sensitivity slider with its label. On its left, a
+/// column the car colour's picker fills, with the fewer-flashes toggle at its foot.
 /// </summary>
 public static class SettingsLayout
 {
     private const float RowLeft = 60f, RowWidth = 620f;
 
+    /// <summary>Widths of the two columns and their height.</summary>
+    public const float MainWidth = 760f, SideWidth = 440f, Height = 660f;
+
+    /// <summary>Name of the left column, which the car colour's layout fills.</summary>
+    public const string SideColumn = "Side Column";
+
     public static SceneObject Build(SceneObject canvas, UiManiger ui, ShellIcons icons)
     {
         var shade = ShadePanel(canvas, "Panel_Settings", ShellStyle.Shade);
-        var card = Card(shade, "Settings Card", new Vector2(760, 660)).SceneObject;
+        var whole = Card(shade, "Settings Card", new Vector2(MainWidth + SideWidth, Height)).SceneObject;
+        var card = Column(whole, "Main Column", UiAnchor.TopRight, MainWidth);
         Heading(card, "تنظیمات");
 
         ui.Environment_Sound_Setting = ToggleRow(card, 0, "صداهای بازی", icons.Sound, ShellCommands.ToggleGameSounds, ui);
@@ -41,8 +49,30 @@ public static class SettingsLayout
         ui.Text_statuse_sensity = UiFactory.Text(card, "Text_statuse_sensity", "", 28f, UiHorizontalAlign.Right);
         ui.Text_statuse_sensity.Rect.Place(UiAnchor.Top, new Vector2(200, 556), new Vector2(260, 48));
 
-        CommandButton(card, ui, ShellCommands.CloseSettings, icons.Back, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(20, 20), 64f);
+        var side = Column(whole, SideColumn, UiAnchor.TopLeft, SideWidth);
+        ui.Flashes_Setting = FlashesRow(side, ui, icons);
+        CommandButton(whole, ui, ShellCommands.CloseSettings, icons.Back, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(20, 20), 64f);
         return shade;
+    }
+
+    private static SceneObject Column(SceneObject card, string name, Vector2 anchor, float width)
+    {
+        var rect = card.Scene.CreateObject(name, card.Transform).AddBehaviour<UiRect>();
+        rect.Place(anchor, Vector2.Zero, new Vector2(width, Height));
+        return rect.SceneObject;
+    }
+
+    /// <summary>The fewer-flashes toggle at the foot of the side column: its caption above, the pill below.</summary>
+    private static SceneObject FlashesRow(SceneObject side, UiManiger ui, ShellIcons icons)
+    {
+        const float y = 516f;
+        Icon(side, "Flashes Icon", icons.Star, ShellStyle.Amber, UiAnchor.TopRight, new Vector2(-36, y + 8), 40f);
+        Label(side, "Flashes Label", "کاهش نور چشمک‌زن", 30f, UiAnchor.TopRight, new Vector2(-86, y), new Vector2(320, 56), UiHorizontalAlign.Right);
+        var toggle = CommandButton(side, ui, ShellCommands.ToggleReducedFlashes, "", ShellStyle.Card, UiAnchor.TopRight, new Vector2(-86, y + 62),
+            new Vector2(230, 56), fontSize: 28f);
+        toggle.SceneObject.GetBehaviour<UiImage>()!.CornerRadius = 28f;
+        toggle.Label!.Bold = false;
+        return toggle.SceneObject;
     }
 
     private static SceneObject ToggleRow(SceneObject card, int row, string caption, Texture icon, string command, UiManiger ui)

@@ -16,6 +16,9 @@ public sealed partial class UiManiger
     /// <summary>Preference key: vibration on (1) or off (0).</summary>
     public const string VibrateKey = "type_vibrate_Statuse";
 
+    /// <summary>Preference key: the thunder dims the screen softly instead of flashing (1), or flashes (0, the default).</summary>
+    public const string ReducedFlashesKey = "type_reduced_flashes";
+
     /// <summary>Preference key: the steering mode, "t", "r" or "s".</summary>
     public const string ControlerKey = "type_controler";
 
@@ -37,6 +40,9 @@ public sealed partial class UiManiger
 
     /// <summary>Vibration on.</summary>
     public static bool Get_Vib_Statuse() => GetBool(VibrateKey);
+
+    /// <summary>Fewer flashes: the thunder only dims the screen softly. Off unless the player switched it on.</summary>
+    public static bool Get_Reduced_Flashes() => Store.GetInt(ReducedFlashesKey, 0) == 1;
 
     /// <summary>The stored steering mode: "t" tap, "r" tilt, "s" voice.</summary>
     public static string Get_Save_Controler() => Store.GetString(ControlerKey, CONTROL_TOUCCH);
@@ -64,6 +70,8 @@ public sealed partial class UiManiger
         Get_Change_View_Text(Environment_Sound_Setting, Get_Text_SEV(Temp_Envirment_Setting));
         Get_Change_View_Text(Music_Sound_Setting, Get_Text_SEV(Temp_Music_Setting));
         Get_Change_View_Text(Vibration_Sound_Setting, Get_Text_SEV(Temp_vib_Setting));
+        Temp_flashes_Setting = Get_Reduced_Flashes();
+        Get_Change_View_Text(Flashes_Setting, Get_Text_SEV(Temp_flashes_Setting));
     }
 
     /// <summary>Flips the game sounds from the shown value and applies it.</summary>
@@ -90,6 +98,14 @@ public sealed partial class UiManiger
         Temp_vib_Setting = !Temp_vib_Setting;
         Get_Change_View_Text(Vibration_Sound_Setting, Get_Text_SEV(Temp_vib_Setting));
         SetBool(VibrateKey, Temp_vib_Setting);
+    }
+
+    /// <summary>Flips the fewer-flashes switch from the shown value; the thunder reads it when it strikes.</summary>
+    public void Change_flashes_Setting()
+    {
+        Temp_flashes_Setting = !Temp_flashes_Setting;
+        Get_Change_View_Text(Flashes_Setting, Get_Text_SEV(Temp_flashes_Setting));
+        SetBool(ReducedFlashesKey, Temp_flashes_Setting);
     }
 
     /// <summary>Draws the stored steering choice (the first call after launch only draws it).</summary>
