@@ -93,7 +93,10 @@ public class CarColorTests
     private static void Relaunch(string file)
     {
         ColorF picked;
-        using (var shell = new ShellFixture(PreferenceStore.Open(file)))
+        var first = PreferenceStore.Open(file);
+        // A player past the rules of the first launches: their panel would take the picker's drag.
+        first.SetInt(qavaninui.AcceptedKey, 1);
+        using (var shell = new ShellFixture(first))
         {
             shell.Command(ShellCommands.OpenSettings);
             shell.Step(0.1);
