@@ -175,6 +175,16 @@ public class RunFlowTests
         Assert.Equal(Game_State.Run, shell.Ball.gamestate);
         Assert.Equal(score, shell.Manager.Recored_adad_Run - 1); // kept, and one step at the resume
         Assert.Equal(["Panel_Game"], shell.ActivePanels());
+
+        // The second crash of the run: no offer, and a card as short as what is left on it.
+        var card = shell.Scene.FindIncludingInactive("Game Over Card")!.GetBehaviour<Platform.UI.UiRect>()!;
+        float withOffer = card.Size.Y;
+        shell.Step(1);
+        shell.Ball.GameOver();
+        shell.Step(1.5);
+        Assert.True(shell.Ui.PanelStatuseGameover.ActiveSelf);
+        Assert.False(shell.Ui.Panel_video.ActiveSelf);
+        Assert.Equal((OfferFit.WithOffer, OfferFit.WithoutOffer), (withOffer, card.Size.Y));
     }
 
     [Fact]

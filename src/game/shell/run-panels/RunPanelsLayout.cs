@@ -61,7 +61,7 @@ public static class RunPanelsLayout
     private static SceneObject BuildGameOverPanel(SceneObject canvas, UiManiger ui, GameManiger manager, ShellIcons icons)
     {
         var panel = ClearPanel(canvas, "PanelStatuseGameover");
-        var card = Card(panel, "Game Over Card", new Vector2(560, 560), new Vector2(0, 50)).SceneObject;
+        var card = Card(panel, "Game Over Card", new Vector2(560, OfferFit.WithOffer), new Vector2(0, 50)).SceneObject;
         var heading = Heading(card, "باختی!");
         heading.Color = ShellStyle.Red;
         heading.FontSize = 56f;
@@ -87,6 +87,7 @@ public static class RunPanelsLayout
 
         Button(card, "DisableShowvideo", "منوی اصلی", ShellStyle.Card, ui.DisableShowvideo,
             UiAnchor.Bottom, new Vector2(0, -28), new Vector2(440, 70), icons.Home);
+        card.AddBehaviour<OfferFit>().Offer = ui.Panel_video;
         return panel;
     }
 
