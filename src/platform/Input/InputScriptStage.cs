@@ -30,6 +30,9 @@ public sealed class InputScriptStage : IFrameStage
     /// <summary>Finds the window pixel at the middle of the button named so, for click-button steps.</summary>
     public Func<Scene, string, Vector2?>? ButtonLocator { get; set; }
 
+    // The tilt the latest "tilt" step asked for, held until another says otherwise.
+    private float _tilt;
+
     public bool Finished => _next >= _script.Steps.Count && !_releasePointer && _releaseKey == Key.None && _drag == null;
 
     public void Run(Engine engine)
@@ -59,6 +62,9 @@ public sealed class InputScriptStage : IFrameStage
             _next++;
             Apply(engine, step);
         }
+        // Held tilt keys tilt as the window's keyboard does; without them the script's own tilt stands.
+        float keys = KeyTilt.From(input);
+        input.SetTilt(keys != 0f ? keys : _tilt);
     }
 
     private static bool IsPointer(InputStep step) => step.Verb is InputVerb.Click or InputVerb.ClickButton or InputVerb.Drag or InputVerb.TouchDrag;
@@ -83,7 +89,7 @@ public sealed class InputScriptStage : IFrameStage
             case InputVerb.KeyDown: input.SetKey(step.Key, true); break;
             case InputVerb.KeyUp: input.SetKey(step.Key, false); break;
             case InputVerb.Type: input.Type(step.Text!); break;
-            case InputVerb.Tilt: input.SetTilt(step.Value); break;
+            case InputVerb.Tilt: _tilt = step.Value; break;
             case InputVerb.Drag:
             case InputVerb.TouchDrag:
                 // The pointer is put at the start with the button up; the press follows a frame later.

@@ -19,7 +19,6 @@ namespace Ghaltan.Platform.Launch;
 /// </remarks>
 internal sealed class DesktopInputStage : IFrameStage, IDisposable
 {
-    private const float KeyTiltG = 0.5f;
     private static readonly (XnaKeys From, Key To)[] KeyMap =
     [
         (XnaKeys.Space, Key.Space), (XnaKeys.Enter, Key.Enter), (XnaKeys.Escape, Key.Escape),
@@ -80,9 +79,7 @@ internal sealed class DesktopInputStage : IFrameStage, IDisposable
         for (int i = 1; i < input.TouchCount; i++)
             if (input.GetTouch(i).Phase == TouchPhase.Began) input.AddTap(input.GetTouch(i).Position);
 
-        float tilt = 0f;
-        if (keyboard.IsKeyDown(XnaKeys.Left) || keyboard.IsKeyDown(XnaKeys.A)) tilt -= KeyTiltG;
-        if (keyboard.IsKeyDown(XnaKeys.Right) || keyboard.IsKeyDown(XnaKeys.D)) tilt += KeyTiltG;
+        float tilt = KeyTilt.From(input);
         var pad = GamePad.GetState(PlayerIndex.One);
         input.GamepadConnected = pad.IsConnected;
         if (pad.IsConnected && MathF.Abs(pad.ThumbSticks.Left.X) > MathF.Abs(tilt)) tilt = pad.ThumbSticks.Left.X;

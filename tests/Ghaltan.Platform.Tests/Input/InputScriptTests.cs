@@ -65,6 +65,28 @@ public class InputScriptTests
     }
 
     [Fact]
+    public void Held_arrow_and_letter_keys_tilt_as_the_keyboard_does_and_a_tilt_step_stands_without_them()
+    {
+        using var t = new TestScene();
+        var script = InputScript.Parse([
+            "0.10 key-down Left", "0.30 key-up Left",
+            "0.40 key-down D", "0.60 key-up D",
+            "0.70 tilt 0.25",
+            "0.80 key-down A", "0.90 key-up A",
+        ]);
+        t.Host.Engine.AddInputStage(new InputScriptStage(script));
+        var tilts = new List<float>();
+
+        foreach (double at in new[] { 0.2, 0.35, 0.5, 0.65, 0.75, 0.85, 0.95 })
+        {
+            t.Host.StepUntil(() => t.Host.Engine.Clock.UnscaledTime >= at, 2);
+            tilts.Add(t.Host.Engine.Input.TiltX);
+        }
+
+        Assert.Equal([-0.5f, 0f, 0.5f, 0f, 0.25f, -0.5f, 0.25f], tilts);
+    }
+
+    [Fact]
     public void A_click_on_a_named_button_goes_where_the_locator_finds_it_and_a_missing_one_is_logged()
     {
         using var t = new TestScene();
