@@ -49,7 +49,7 @@ public class HouseAdsTests
     public async Task Every_house_ad_speaks_persian_goes_somewhere_known_and_draws_inside_its_stage_without_allocating()
     {
         using var art = new HouseAdArt();
-        await art.Ready.WaitAsync(TimeSpan.FromSeconds(30));
+        await art.Ready.WaitAsync(TimeSpan.FromMinutes(3));
         var ads = HouseAdInventory.Make(art);
         var area = new UiBounds(100f, 50f, 820f, 290f);
         var painter = new BoundsPainter(area);

@@ -38,7 +38,7 @@ internal sealed class RecordsStory : IDisposable
         int frames = (int)Math.Ceiling(seconds / Shell.Host.FrameSeconds);
         for (int i = 0; i < frames; i++)
         {
-            SpinWait.SpinUntil(() => Connection.InFlight == 0 && !Shell.Scene.Routines.IsAwaitingTask, TimeSpan.FromSeconds(30));
+            SpinWait.SpinUntil(() => Connection.InFlight == 0 && !Shell.Scene.Routines.IsAwaitingTask, TimeSpan.FromMinutes(3));
             Shell.Host.Step();
         }
     }

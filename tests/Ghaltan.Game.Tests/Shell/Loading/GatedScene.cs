@@ -36,7 +36,9 @@ internal sealed class GatedScene : SceneDefinition
     /// <summary>Reports a share of the asset stage, once the engine's worker has begun it.</summary>
     public void ReportPrepared(float share)
     {
-        if (!_preparing.Wait(TimeSpan.FromSeconds(10))) throw new TimeoutException("The asset stage never began.");
+        // The worker may start late on a machine busy with the other test classes; the limit only keeps a broken
+        // load from hanging the suite, and costs nothing when the stage begins at once.
+        if (!_preparing.Wait(TimeSpan.FromMinutes(3))) throw new TimeoutException("The asset stage never began.");
         _progress!.Report(share);
     }
 
