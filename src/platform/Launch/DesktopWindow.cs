@@ -28,7 +28,9 @@ public sealed class DesktopWindow : Game
     private readonly RunReport _report;
     private readonly GraphicsDeviceManager _graphics;
     private readonly Stopwatch _realTime = Stopwatch.StartNew();
-    private readonly Stopwatch _frameWatch = new();
+    private readonly Stopwatch _frameClock = Stopwatch.StartNew();
+    private TimeSpan _frameStart = TimeSpan.MinValue;
+    private double _updateMs, _drawMs, _presentMs;
     private readonly List<IDrawPass> _passes = new();
     private readonly VisibilityStage _visibility = new();
     private readonly FramePacer _pacer = new();
@@ -115,29 +117,50 @@ public sealed class DesktopWindow : Game
 
     protected override void Update(GameTime gameTime)
     {
-        _frameWatch.Restart();
+        RecordFinishedFrame();
+        var updateStart = _frameClock.Elapsed;
         ToggleFullScreenOnF11();
         var size = GraphicsDevice.PresentationParameters;
         _visibility.WindowAspect = size.BackBufferWidth / (float)Math.Max(1, size.BackBufferHeight);
         _engine.RunFrame(gameTime.ElapsedGameTime.TotalSeconds, _realTime.Elapsed.TotalSeconds);
         if (_options.QuitAfterSeconds is { } limit && _engine.Clock.UnscaledTime >= limit) Exit();
         base.Update(gameTime);
+        _updateMs = (_frameClock.Elapsed - updateStart).TotalMilliseconds;
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        var drawStart = _frameClock.Elapsed;
         var size = GraphicsDevice.PresentationParameters;
         var context = new DrawContext(GraphicsDevice, size.BackBufferWidth, size.BackBufferHeight, _engine);
         foreach (var pass in _passes) pass.Draw(context);
         base.Draw(gameTime);
+        _drawMs = (_frameClock.Elapsed - drawStart).TotalMilliseconds;
         TakeScreenshotWhenDue();
-        _report.RecordFrame(_frameWatch.Elapsed.TotalMilliseconds);
+    }
+
+    protected override void EndDraw()
+    {
+        var presentStart = _frameClock.Elapsed;
+        base.EndDraw();
+        _presentMs = (_frameClock.Elapsed - presentStart).TotalMilliseconds;
         _pacer.Wait(_engine.Clock.TargetFrameRate);
         if (!_firstFrameDrawn && _engine.ActiveScene is { IsLoader: false })
         {
             _firstFrameDrawn = true;
             _report.MarkInteractive();
         }
+    }
+
+    // A frame's figures are known once the next one begins: its interval runs from its start to this one's,
+    // so the present and the pacer's wait are inside it.
+    private void RecordFinishedFrame()
+    {
+        var now = _frameClock.Elapsed;
+        if (_frameStart != TimeSpan.MinValue)
+            _report.RecordFrame((now - _frameStart).TotalMilliseconds, _updateMs, _drawMs, _presentMs);
+        _frameStart = now;
+        _drawMs = _presentMs = 0; // a frame MonoGame skips drawing has none
     }
 
     protected override void UnloadContent()

@@ -7,46 +7,54 @@ namespace Ghaltan.Platform.Launch;
 /// <summary>
 /// Figures of one run of the game for the --report file: frame times, allocations, collections,
 /// memory, start-up time and the error lines, with the sections the game adds (what was played).
-/// Recording a frame allocates nothing.
+/// Recording a frame allocates nothing. Frame times are whole intervals, a frame's start to the next one's.
 /// </summary>
 public sealed class RunReport
 {
-    private const double BucketMs = 0.01;
-    private const int Buckets = 20_000; // 0 to 200 ms; longer frames land in the last bucket, the maximum is kept exactly
+    /// <summary>A frame longer than this is a hitch whatever the median: it misses a 60 Hz display's refresh.</summary>
+    public const double RefreshMs = 1000.0 / 60.0;
 
-    private readonly int[] _histogram = new int[Buckets];
+    private readonly FrameTimeHistogram _frames = new();
+    private readonly FrameTimeHistogram _interactive = new();
+    private readonly FrameTimeHistogram _update = new();
+    private readonly FrameTimeHistogram _draw = new();
+    private readonly FrameTimeHistogram _present = new();
     private readonly List<(string Key, Func<object?> Read)> _sections = new();
     private readonly long _processStartTicks = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
-    private long _frames;
-    private double _maxMs;
     private long _interactiveAllocatedStart = -1;
-    private long _interactiveFrames;
+    private long _interactiveAllocatedStartMain = -1;
     private double? _startupMs;
 
     /// <summary>Frames recorded so far.</summary>
-    public long Frames => _frames;
+    public long Frames => _frames.Count;
 
     /// <summary>The duration of the latest frame recorded, in milliseconds: what a benchmark in the window reads.</summary>
     public double LastFrameMs { get; private set; }
 
-    /// <summary>Marks the first interactive frame: start-up ends here and allocation counting begins.</summary>
+    /// <summary>Marks the first interactive frame: start-up ends here, and allocation and hitch counting begin.</summary>
     public void MarkInteractive()
     {
         if (_startupMs != null) return;
         _startupMs = (DateTime.UtcNow.Ticks - _processStartTicks) / (double)TimeSpan.TicksPerMillisecond;
-        _interactiveAllocatedStart = GC.GetAllocatedBytesForCurrentThread();
-        _interactiveFrames = 0;
+        _interactiveAllocatedStart = GC.GetTotalAllocatedBytes(precise: false);
+        _interactiveAllocatedStartMain = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    /// <summary>Records one frame's duration in milliseconds.</summary>
-    public void RecordFrame(double milliseconds)
+    /// <summary>Records one frame's whole interval in milliseconds (a frame start to the next one's).</summary>
+    public void RecordFrame(double milliseconds) => RecordFrame(milliseconds, milliseconds, 0, 0);
+
+    /// <summary>
+    /// Records one frame: its whole interval and, inside it, the time spent updating, drawing and presenting
+    /// (what is left is the pacer's wait and the window's own work).
+    /// </summary>
+    public void RecordFrame(double frameMs, double updateMs, double drawMs, double presentMs)
     {
-        _frames++;
-        LastFrameMs = milliseconds;
-        if (_interactiveAllocatedStart >= 0) _interactiveFrames++;
-        if (milliseconds > _maxMs) _maxMs = milliseconds;
-        int bucket = (int)(milliseconds / BucketMs);
-        _histogram[Math.Clamp(bucket, 0, Buckets - 1)]++;
+        LastFrameMs = frameMs;
+        _frames.Record(frameMs);
+        _update.Record(updateMs);
+        _draw.Record(drawMs);
+        _present.Record(presentMs);
+        if (_startupMs != null) _interactive.Record(frameMs);
     }
 
     /// <summary>
@@ -62,34 +70,29 @@ public sealed class RunReport
         _sections.Add((key, read));
     }
 
-    /// <summary>The frame time below which the given share (0 to 1) of frames fall.</summary>
-    public double Percentile(double share)
-    {
-        if (_frames == 0) return 0;
-        long rank = (long)Math.Ceiling(share * _frames);
-        long seen = 0;
-        for (int i = 0; i < Buckets; i++)
-        {
-            seen += _histogram[i];
-            if (seen >= rank) return Math.Min((i + 1) * BucketMs, _maxMs);
-        }
-        return _maxMs;
-    }
+    /// <summary>The frame interval below which the given share (0 to 1) of frames fall.</summary>
+    public double Percentile(double share) => _frames.Percentile(share);
+
+    /// <summary>
+    /// Frames after the first interactive one that took over twice the median interval, over a 60 Hz
+    /// refresh, and over two of them.
+    /// </summary>
+    public (long OverTwiceMedian, long OverRefresh, long OverTwoRefreshes) Hitches() =>
+        (_interactive.CountOver(2 * _interactive.Percentile(0.5)), _interactive.CountOver(RefreshMs), _interactive.CountOver(2 * RefreshMs));
 
     /// <summary>Writes the report as JSON, with the number of error lines logged.</summary>
     public void Write(string path, int errorLines)
     {
         var data = new Dictionary<string, object?>
         {
-            ["frames"] = _frames,
-            ["frame_ms"] = new Dictionary<string, double>
-            {
-                ["p50"] = Round(Percentile(0.50)),
-                ["p95"] = Round(Percentile(0.95)),
-                ["p99"] = Round(Percentile(0.99)),
-                ["max"] = Round(_maxMs),
-            },
-            ["alloc_bytes_per_frame"] = AllocatedPerInteractiveFrame(),
+            ["frames"] = _frames.Count,
+            ["frame_ms"] = _frames.Summary(),
+            ["update_ms"] = _update.Summary(),
+            ["draw_ms"] = _draw.Summary(),
+            ["present_ms"] = _present.Summary(),
+            ["hitches"] = HitchSummary(),
+            ["alloc_bytes_per_frame"] = PerInteractiveFrame(GC.GetTotalAllocatedBytes(precise: false) - _interactiveAllocatedStart),
+            ["alloc_bytes_per_frame_main"] = PerInteractiveFrame(GC.GetAllocatedBytesForCurrentThread() - _interactiveAllocatedStartMain),
             ["gc"] = new Dictionary<string, int>
             {
                 ["gen0"] = GC.CollectionCount(0),
@@ -107,12 +110,26 @@ public sealed class RunReport
     }
 
     private static readonly string[] EngineKeys =
-        ["frames", "frame_ms", "alloc_bytes_per_frame", "gc", "peak_working_set_mb", "startup_ms", "errors"];
+    [
+        "frames", "frame_ms", "update_ms", "draw_ms", "present_ms", "hitches", "alloc_bytes_per_frame",
+        "alloc_bytes_per_frame_main", "gc", "peak_working_set_mb", "startup_ms", "errors",
+    ];
 
-    private double AllocatedPerInteractiveFrame()
+    private Dictionary<string, long> HitchSummary()
     {
-        if (_interactiveAllocatedStart < 0 || _interactiveFrames == 0) return 0;
-        return Round((GC.GetAllocatedBytesForCurrentThread() - _interactiveAllocatedStart) / (double)_interactiveFrames);
+        var (overTwiceMedian, overRefresh, overTwoRefreshes) = Hitches();
+        return new()
+        {
+            ["over_twice_median"] = overTwiceMedian,
+            ["over_16_7_ms"] = overRefresh,
+            ["over_33_ms"] = overTwoRefreshes,
+        };
+    }
+
+    private double PerInteractiveFrame(long bytes)
+    {
+        if (_startupMs == null || _interactive.Count == 0) return 0;
+        return Round(bytes / (double)_interactive.Count);
     }
 
     private static double Round(double value) => Math.Round(value, 3);
