@@ -86,6 +86,8 @@ public sealed partial class UiManiger
             NoShowVideoAd = false;
         }
         TheBall().Set_Pos_Ball_Random();
+        // The camera goes with the ball at once, not on a flight from where the last run left it.
+        FollowCamera().Place_With_Ball();
         Schedule(nameof(Timer_Run), 0.1f);
     }
 
