@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
+using Ghaltan.Shell;
 
 namespace Ghaltan.View;
 
@@ -24,9 +25,11 @@ public sealed class FollowCamerame : Behaviour
 
     private const float WideFieldOfView = 60f;
     private const float NarrowFieldOfView = 40f;
+    // With reduced motion the pulse only breathes: under a fifth of the full zoom.
+    private const float GentleNarrowFieldOfView = 56.5f;
     // The pulse turns round a degree short of each end, so the step that would reach it only switches state.
-    private const float TurnAtNarrow = 41f;
-    private const float TurnAtWide = 59f;
+    private const float TurnShort = 1f;
+    private const float TurnAtWide = WideFieldOfView - TurnShort;
 
     /// <summary>The ball (scene-set).</summary>
     public Transform Player = null!;
@@ -91,6 +94,9 @@ public sealed class FollowCamerame : Behaviour
     /// <summary>The crash's shake on the same object, kept out of the follow's sums (scene-set; none in a bare rig).</summary>
     public CameraShake? Shake;
 
+    // Where the pulse turns back out: the full zoom's, or the gentle one's with reduced motion.
+    private float _narrowFieldOfView = NarrowFieldOfView;
+
     // The pitch a hill start asked for, eased toward while the rotation follow is off.
     private Quaternion? _hillRotation;
 
@@ -148,8 +154,12 @@ public sealed class FollowCamerame : Behaviour
     /// </summary>
     public void Ease_To_Pitch(Quaternion pitched) => _hillRotation = pitched;
 
-    /// <summary>Starts the game-over zoom pulse from the current progress.</summary>
-    public void StartAniZoom() => _aniZoom = StatusAniZoom.Zoomin;
+    /// <summary>Starts the game-over zoom pulse from the current progress; a gentle one when the player chose reduced motion.</summary>
+    public void StartAniZoom()
+    {
+        _narrowFieldOfView = ComfortSettings.ReducedMotion ? GentleNarrowFieldOfView : NarrowFieldOfView;
+        _aniZoom = StatusAniZoom.Zoomin;
+    }
 
     private bool TryTarget(Vector3 p, out Vector3 targetPosition, out Quaternion targetRotation)
     {
@@ -214,9 +224,9 @@ public sealed class FollowCamerame : Behaviour
     private void ZoomIn()
     {
         t += Time.DeltaTime * SpeedAni;
-        float fov = Lerp(WideFieldOfView, NarrowFieldOfView, t);
+        float fov = Lerp(WideFieldOfView, _narrowFieldOfView, t);
         tempint = fov;
-        if (fov <= TurnAtNarrow)
+        if (fov <= _narrowFieldOfView + TurnShort)
         {
             _aniZoom = StatusAniZoom.Zoomout;
             t = 0f;
@@ -228,7 +238,7 @@ public sealed class FollowCamerame : Behaviour
     private void ZoomOut()
     {
         t += Time.DeltaTime * SpeedAni;
-        float fov = Lerp(NarrowFieldOfView, WideFieldOfView, t);
+        float fov = Lerp(_narrowFieldOfView, WideFieldOfView, t);
         tempint = fov;
         if (fov >= TurnAtWide)
         {
