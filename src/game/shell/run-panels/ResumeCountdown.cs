@@ -38,6 +38,8 @@ public sealed class ResumeCountdown : Behaviour
         _elapsed = 0f;
         _shown = 0;
         Counting = true;
+        // The count is part of the run: the screen stays awake through it.
+        GameManiger.TrunOnScreenNeveroff();
         SceneObject.SetActive(true);
         Show();
     }
