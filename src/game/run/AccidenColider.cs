@@ -9,7 +9,7 @@ public sealed class AccidenColider : Behaviour, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         string tag = other.SceneObject.Tag;
-        if (tag == Ball.ObstaclesTag || tag == Ball.OutOffRangeTag) FindObjectOfType<Ball>()!.GameOver();
+        if (tag == Ball.ObstaclesTag || tag == Ball.OutOffRangeTag) FindObjectOfType<Ball>()!.GameOver(other);
     }
 
     void ITriggerListener.OnTriggerExit(Collider other) { }

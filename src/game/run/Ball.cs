@@ -76,6 +76,12 @@ public sealed class Ball : Behaviour, ICollisionListener
     protected override void OnPhysicsTick()
     {
         if (gamestate != Game_State.Run) return;
+        if (_crashed)
+        {
+            // Stopped where it hit, through the tenth of a second before the stop lands.
+            rb.Velocity = Vector3.Zero;
+            return;
+        }
         float v = SpeedBall * Time.FixedDeltaTime;
         float down = -Grvity_Ball * v;
         switch (move)
@@ -89,7 +95,7 @@ public sealed class Ball : Behaviour, ICollisionListener
 
     protected override void OnLateFrame()
     {
-        if (gamestate != Game_State.Run) return;
+        if (gamestate != Game_State.Run || _crashed) return;
         Transform target;
         if (LRpos == LeftRight_Pos.Left) target = Target_Left_Final;
         else if (LRpos == LeftRight_Pos.Right) target = Target_Right_Final;
@@ -117,7 +123,7 @@ public sealed class Ball : Behaviour, ICollisionListener
     public void OnCollisionEnter(Collision collision)
     {
         string tag = collision.Tag;
-        if (tag == ObstaclesTag || tag == OutOffRangeTag) GameOver();
+        if (tag == ObstaclesTag || tag == OutOffRangeTag) GameOver(collision.Collider);
     }
 
     /// <summary>Puts the ball's holder on a start point picked at random and takes that point's heading and start targets.</summary>
@@ -172,10 +178,19 @@ public sealed class Ball : Behaviour, ICollisionListener
     }
 
     /// <summary>Has the shell run the game over, once per crash and only while running.</summary>
-    public void GameOver()
+    public void GameOver() => GameOver(null);
+
+    /// <summary>
+    /// The game over of a crash into <paramref name="hit"/>: the ball stops at once, an obstacle's box is
+    /// left with the ball against the face it ran into (not sunk into it by the tick that found the
+    /// contact), chips fly from that face, and the shell runs the game over. Once per crash, only while running.
+    /// </summary>
+    public void GameOver(Collider? hit)
     {
         if (gamestate == Game_State.Stop || _crashed) return;
         _crashed = true;
+        rb.Velocity = Vector3.Zero;
+        if (hit is BoxCollider { IsTrigger: false } box && hit.SceneObject.Tag == ObstaclesTag) StopAtFace(box);
         FindObjectOfType<UiManiger>()!.GameOver();
     }
 
@@ -198,6 +213,26 @@ public sealed class Ball : Behaviour, ICollisionListener
     internal void Rearm() => _crashed = false;
 
     private FollowCamerame Camera() => FindObjectOfType<FollowCamerame>()!;
+
+    /// <summary>Moves the ball out of <paramref name="box"/> the shortest way across the road, so it rests against the face it met, and throws the chips from there.</summary>
+    private void StopAtFace(BoxCollider box)
+    {
+        float radius = GetBehaviour<SphereCollider>()?.Radius ?? 0f;
+        var boxTransform = box.Transform;
+        var rotation = boxTransform.Rotation;
+        var half = box.Size * boxTransform.LossyScale * 0.5f;
+        var centre = boxTransform.TransformPoint(box.Center);
+        var position = Transform.Position;
+        var local = Vector3.Transform(position - centre, Quaternion.Conjugate(rotation));
+        var face = ObstacleFace.PushOut(new Vector2(local.X, local.Z), new Vector2(half.X, half.Z), radius, out var outward);
+        var moved = centre + Vector3.Transform(new Vector3(face.X, local.Y, face.Y), rotation);
+        Transform.Position = moved;
+        // Drawn where it stopped from this frame on, not sliding back out of the box.
+        Transform.ResetInterpolation();
+        var away = Vector3.Transform(new Vector3(outward.X, 0f, outward.Y), rotation);
+        float road = centre.Y - half.Y;
+        FindObjectOfType<CrashDebris>()?.Burst(moved - away * radius, away, road);
+    }
 
     void ICollisionListener.OnCollisionExit(Collision other) { }
 }

@@ -92,6 +92,7 @@ public sealed class GameScene : SceneDefinition
         MakeStartPoints(scene);
         var (ball, ballMesh) = MakeBall(scene, camera, manager);
         manager.ParticleDode = MakeDust(scene, camera.FollowBallDode);
+        scene.CreateObject("Crash Debris").AddBehaviour<CrashDebris>();
         manager.rndTashviq = scene.CreateObject("RndTashviq").AddBehaviour<Ghaltan.Ambience.RndTashviq>();
         var music = MakeMusic(scene);
         MakeControls(scene);
@@ -175,6 +176,7 @@ public sealed class GameScene : SceneDefinition
         follow.Animition_follow_Rotation = CameraRotationRate;
         follow.Follow_Position = true;
         follow.Follow_Rotate = true;
+        follow.Shake = obj.AddBehaviour<CameraShake>();
         return follow;
     }
 

@@ -40,8 +40,10 @@ public sealed class BackKey : Behaviour
         else if (ui.Panel_Menu.ActiveSelf && ui.Panel_Item.ActiveSelf) ui.Click_Item(ShellCommands.CloseItemMenu);
     }
 
+    // The 3-2-1 before a resume counts as the run: Esc or a lost focus pauses it again.
     private bool RunGoing() =>
-        Shell.Panel_Game.ActiveSelf && FindObjectOfType<Ball>() is { gamestate: Game_State.Run, SpeedBall: > 0f };
+        Shell.Panel_Game.ActiveSelf
+        && (FindObjectOfType<Ball>() is { gamestate: Game_State.Run, SpeedBall: > 0f } || FindObjectOfType<ResumeCountdown>() is { Counting: true });
 
     private bool StartCardShown() => FindObjectOfType<SelectStartInfo>() is { CardShown: true };
 }

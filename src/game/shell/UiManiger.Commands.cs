@@ -86,6 +86,8 @@ public sealed partial class UiManiger
             NoShowVideoAd = false;
         }
         TheBall().Set_Pos_Ball_Random();
+        // The camera goes with the ball at once, not on a flight from where the last run left it.
+        FollowCamera().Place_With_Ball();
         Schedule(nameof(Timer_Run), 0.1f);
     }
 
@@ -97,7 +99,10 @@ public sealed partial class UiManiger
         Close_panel_Game();
     }
 
-    /// <summary>Resumes the run; from the pause panel's button the music picks up its track and pitch.</summary>
+    /// <summary>
+    /// Resumes the run. From the pause panel's button the music picks up its track and pitch, after a short
+    /// 3-2-1 in which the ball waits; a restart's or a continue's resume goes at once.
+    /// </summary>
     public void continuegame_palyGame(bool ButtonCliked)
     {
         Open_panel_Game();
@@ -107,7 +112,9 @@ public sealed partial class UiManiger
             var music = FindObjectOfType<RndAhang>();
             if (music != null) music.IsplayLastpitch = true;
         }
-        Manager().Game_Run();
+        var countdown = ButtonCliked ? Panel_Game.GetBehaviourInChildren<ResumeCountdown>(includeInactive: true) : null;
+        if (countdown != null) countdown.Begin();
+        else Manager().Game_Run();
         PlayAjire();
     }
 

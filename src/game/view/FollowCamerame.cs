@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
+using Ghaltan.Shell;
 
 namespace Ghaltan.View;
 
@@ -24,9 +25,11 @@ public sealed class FollowCamerame : Behaviour
 
     private const float WideFieldOfView = 60f;
     private const float NarrowFieldOfView = 40f;
+    // With reduced motion the pulse only breathes: under a fifth of the full zoom.
+    private const float GentleNarrowFieldOfView = 56.5f;
     // The pulse turns round a degree short of each end, so the step that would reach it only switches state.
-    private const float TurnAtNarrow = 41f;
-    private const float TurnAtWide = 59f;
+    private const float TurnShort = 1f;
+    private const float TurnAtWide = WideFieldOfView - TurnShort;
 
     /// <summary>The ball (scene-set).</summary>
     public Transform Player = null!;
@@ -88,6 +91,15 @@ public sealed class FollowCamerame : Behaviour
     /// <summary>Zoom pulse state.</summary>
     public StatusAniZoom _aniZoom;
 
+    /// <summary>The crash's shake on the same object, kept out of the follow's sums (scene-set; none in a bare rig).</summary>
+    public CameraShake? Shake;
+
+    // Where the pulse turns back out: the full zoom's, or the gentle one's with reduced motion.
+    private float _narrowFieldOfView = NarrowFieldOfView;
+
+    // The pitch a hill start asked for, eased toward while the rotation follow is off.
+    private Quaternion? _hillRotation;
+
     protected override void OnCreated()
     {
         // The quarter turns keep the level's 0.7; the interpolation normalises them.
@@ -112,58 +124,109 @@ public sealed class FollowCamerame : Behaviour
     {
         if (gamestate != Game_State.Run) return;
         var p = Player.Position;
-        Vector3 targetPosition;
-        Quaternion targetRotation;
+        if (!TryTarget(p, out var targetPosition, out var targetRotation)) return;
+        Follow(p, targetPosition, targetRotation);
+    }
+
+    /// <summary>
+    /// Puts the camera at once where its follow leads for the ball's place now, turned to the heading but
+    /// keeping its pitch, which the follow then eases back by the hill rules: a run that starts, restarts or
+    /// continues opens on the ball instead of a flight across the world.
+    /// </summary>
+    public void Place_With_Ball()
+    {
+        var p = Player.Position;
+        if (!TryTarget(p, out var targetPosition, out var targetRotation)) return;
+        Shake?.Stop();
+        _hillRotation = null;
+        Transform.Position = targetPosition;
+        Transform.Rotation = HeadingKeepingPitch(targetRotation, Transform.Rotation);
+        FollowBallDode.Position = p;
+        FollowBallDode.Rotation = Transform.Rotation;
+        Transform.ResetInterpolation();
+        FollowBallDode.ResetInterpolation();
+    }
+
+    /// <summary>
+    /// Turns the camera toward <paramref name="pitched"/> over the next physics ticks at the rotation follow
+    /// rate, as the end of a hill turns it back, so the horizon glides instead of jumping. Holds while the
+    /// rotation follow is off; turning the follow on again drops it.
+    /// </summary>
+    public void Ease_To_Pitch(Quaternion pitched) => _hillRotation = pitched;
+
+    /// <summary>Starts the game-over zoom pulse from the current progress; a gentle one when the player chose reduced motion.</summary>
+    public void StartAniZoom()
+    {
+        _narrowFieldOfView = ComfortSettings.ReducedMotion ? GentleNarrowFieldOfView : NarrowFieldOfView;
+        _aniZoom = StatusAniZoom.Zoomin;
+    }
+
+    private bool TryTarget(Vector3 p, out Vector3 targetPosition, out Quaternion targetRotation)
+    {
         switch (Mp)
         {
             case Move_Pos.Right:
                 targetPosition = new Vector3(p.X + zoomcamera, p.Y + Heightcamera, LR_Camera_Z);
                 targetRotation = Q_Right;
-                break;
+                return true;
             case Move_Pos.Left:
                 targetPosition = new Vector3(p.X - zoomcamera, p.Y + Heightcamera, LR_Camera_Z);
                 targetRotation = Q_Left;
-                break;
+                return true;
             case Move_Pos.Forward:
                 targetPosition = new Vector3(LR_Camera_X, p.Y + Heightcamera, p.Z + zoomcamera);
                 targetRotation = Q_Forward;
-                break;
+                return true;
             case Move_Pos.back:
                 targetPosition = new Vector3(LR_Camera_X, p.Y + Heightcamera, p.Z - zoomcamera);
                 targetRotation = Q_Back;
-                break;
+                return true;
             default:
-                return;
+                targetPosition = default;
+                targetRotation = default;
+                return false;
         }
-        Follow(p, targetPosition, targetRotation);
     }
-
-    /// <summary>Starts the game-over zoom pulse from the current progress.</summary>
-    public void StartAniZoom() => _aniZoom = StatusAniZoom.Zoomin;
 
     private void Follow(Vector3 ball, Vector3 targetPosition, Quaternion targetRotation)
     {
         float dt = Time.FixedDeltaTime;
         if (Follow_Position)
         {
-            var position = Transform.Position;
-            Transform.Position = position + (targetPosition - position) * Math.Clamp(dt * Animition_follow_Position, 0f, 1f);
+            // The shake rides on top of the followed place; the follow works on the place itself.
+            var shake = Shake?.Offset ?? Vector3.Zero;
+            var position = Transform.Position - shake;
+            Transform.Position = position + (targetPosition - position) * Math.Clamp(dt * Animition_follow_Position, 0f, 1f) + shake;
         }
+        float turn = Math.Clamp(dt * Animition_follow_Rotation, 0f, 1f);
         if (Follow_Rotate)
         {
+            _hillRotation = null;
             // Quaternion.Lerp normalises its result, which also squares up the 0.7 quarter turns.
-            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, targetRotation, Math.Clamp(dt * Animition_follow_Rotation, 0f, 1f));
+            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, targetRotation, turn);
+        }
+        else if (_hillRotation is { } pitched)
+        {
+            Transform.Rotation = Quaternion.Lerp(Transform.Rotation, pitched, turn);
         }
         FollowBallDode.Position = ball;
         FollowBallDode.Rotation = Transform.Rotation;
     }
 
+    /// <summary><paramref name="heading"/>, tilted up or down as far as <paramref name="current"/> looks above or below the horizon.</summary>
+    private static Quaternion HeadingKeepingPitch(Quaternion heading, Quaternion current)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, Quaternion.Normalize(current));
+        float downward = MathF.Asin(Math.Clamp(-forward.Y, -1f, 1f));
+        return Quaternion.Normalize(Quaternion.Normalize(heading) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, downward));
+    }
+
     private void ZoomIn()
     {
         t += Time.DeltaTime * SpeedAni;
-        float fov = Lerp(WideFieldOfView, NarrowFieldOfView, t);
+        float fov = Lerp(WideFieldOfView, _narrowFieldOfView, t);
         tempint = fov;
-        if (fov <= TurnAtNarrow)
+        if (fov <= _narrowFieldOfView + TurnShort)
         {
             _aniZoom = StatusAniZoom.Zoomout;
             t = 0f;
@@ -175,7 +238,7 @@ public sealed class FollowCamerame : Behaviour
     private void ZoomOut()
     {
         t += Time.DeltaTime * SpeedAni;
-        float fov = Lerp(NarrowFieldOfView, WideFieldOfView, t);
+        float fov = Lerp(_narrowFieldOfView, WideFieldOfView, t);
         tempint = fov;
         if (fov >= TurnAtWide)
         {

@@ -35,6 +35,42 @@ public class TashviqTests
         Assert.False(chooser.IsRun);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_tilts_and_overshoots_as_it_pops_in_unless_motion_is_reduced_and_fades_out_either_way(bool reducedMotion)
+    {
+        using var shell = new ShellFixture();
+        shell.Preferences.SetInt(ComfortSettings.ReducedMotionKey, reducedMotion ? 1 : 0);
+        shell.StartRun();
+        Chooser(shell).PlayTashveq();
+        var banner = Shown(shell)!;
+        var image = banner.GetBehaviour<Platform.UI.UiImage>()!;
+        var rect = banner.GetBehaviour<Platform.UI.UiRect>()!;
+        float settled = 0f, tilt = 0f, widest = 0f;
+
+        for (int frame = 0; frame < 60; frame++)
+        {
+            shell.Host.Step();
+            tilt = MathF.Max(tilt, MathF.Abs(image.RotationDegrees));
+            widest = MathF.Max(widest, rect.Size.X);
+            settled = rect.Size.X;
+        }
+
+        if (reducedMotion)
+        {
+            Assert.Equal(0f, tilt);
+            Assert.True(widest <= settled + 0.01f, $"the calm banner swelled past its size: {widest} over {settled}");
+        }
+        else
+        {
+            Assert.True(tilt > 5f, $"the banner tilted only {tilt} degrees");
+            Assert.True(widest > settled * 1.1f, "the banner did not overshoot");
+        }
+        shell.Step(3.0);
+        Assert.False(banner.ActiveSelf);
+    }
+
     [Fact]
     public void No_banner_while_the_ball_is_stopped()
     {

@@ -58,34 +58,60 @@ public class TrackMarkerTests
     }
 
     [Fact]
-    public void A_hill_steepens_the_fall_and_pitches_the_camera_and_its_end_levels_them_again()
+    public void A_hill_steepens_the_fall_and_eases_the_camera_into_its_pitch_and_its_end_eases_it_level_again()
     {
+        const float hillPitch = 9f, mostPerTick = 1.5f;
         using var ride = new RunScene().Start();
-        var start = ride.ZoneAcrossRoad("Hill start", SceneObject.Untagged, nearZ: -5f, length: 1f).AddBehaviour<DetectHillDownStart>();
+        var start = ride.ZoneAcrossRoad("Hill start", SceneObject.Untagged, nearZ: -40f, length: 1f).AddBehaviour<DetectHillDownStart>();
         start.Set_Grvity_Ball = 0.2f;
         start.Set_Heightcamera = 3f;
-        start.Set_Rotate_X = 10f;
-        ride.ZoneAcrossRoad("Hill end", SceneObject.Untagged, nearZ: -20f, length: 1f).AddBehaviour<DetectHillDownEND>();
-        // The camera stands still, so the pitch can be told apart from its own following.
-        var q = new Quaternion(0f, 1f, 0f, 0f);
-        ride.Camera.Transform.Rotation = q;
-        RollWithoutCamera(ride);
+        start.Set_Rotate_X = hillPitch;
+        ride.ZoneAcrossRoad("Hill end", SceneObject.Untagged, nearZ: -90f, length: 1f).AddBehaviour<DetectHillDownEND>();
+        ride.Manager.Game_Run();
+        ride.Step(0.5);
+        Assert.True(Math.Abs(Pitch(ride)) < 0.1f, "the camera does not look level before the hill");
 
-        ride.RollPastZ(-6f);
-        Assert.Equal(0.2f, ride.Ball.Grvity_Ball);
-        Assert.Equal(3f, ride.Camera.Heightcamera);
-        Assert.False(ride.Camera.Follow_Rotate);
-        var pitched = q * Rotations.Euler(q.X + 10f, q.Y, q.Z);
-        Assert.True(Rotations.Angle(pitched, ride.Camera.Transform.Rotation) < 0.01f);
-        Assert.Equal(-0.2f * 30f, ride.Probe.Written.Y, 3);
+        float steepestStep = 0f, deepest = 0f, last = Pitch(ride);
+        while (ride.Ball.Transform.Position.Z > -120f)
+        {
+            ride.Host.Step();
+            float pitch = Pitch(ride);
+            steepestStep = MathF.Max(steepestStep, MathF.Abs(pitch - last));
+            deepest = MathF.Max(deepest, pitch);
+            last = pitch;
+            if (ride.Ball.Transform.Position.Z is < -41f and > -90f)
+            {
+                Assert.Equal(0.2f, ride.Ball.Grvity_Ball);
+                Assert.Equal(3f, ride.Camera.Heightcamera);
+                Assert.False(ride.Camera.Follow_Rotate);
+            }
+        }
 
-        ride.RollPastZ(-21f);
+        Assert.True(steepestStep <= mostPerTick, $"the pitch stepped {steepestStep:0.00} degrees in one tick");
+        Assert.True(deepest > hillPitch - 0.5f, $"the camera only pitched {deepest:0.00} degrees on the hill");
+        Assert.True(Math.Abs(last) < 0.3f, $"the camera still pitches {last:0.00} degrees after the hill");
         Assert.Contains((LogLevel.Warning, "Detect Hill Down end ---> "), ride.LogLines);
         Assert.Equal(0.01f, ride.Ball.Grvity_Ball);
         Assert.Equal(1.5f, ride.Camera.Heightcamera);
         Assert.True(ride.Camera.Follow_Rotate);
-        // Only the following turns the camera back from its pitch.
-        Assert.True(Rotations.Angle(pitched, ride.Camera.Transform.Rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void A_hill_start_pitches_the_camera_by_the_hill_value_about_its_own_axes()
+    {
+        using var ride = new RunScene().Start();
+        var start = ride.ZoneAcrossRoad("Hill start", SceneObject.Untagged, nearZ: -5f, length: 1f).AddBehaviour<DetectHillDownStart>();
+        start.Set_Rotate_X = 10f;
+        var q = new Quaternion(0f, 1f, 0f, 0f);
+        ride.Camera.Transform.Rotation = q;
+        ride.Manager.Game_Run();
+
+        ride.RollPastZ(-6f);
+        ride.Step(3);
+
+        // The quaternion's components are added to the hill's degrees, as the level was tuned.
+        var pitched = q * Rotations.Euler(q.X + 10f, q.Y, q.Z);
+        Assert.True(Rotations.Angle(pitched, ride.Camera.Transform.Rotation) < 0.05f);
     }
 
     [Fact]
@@ -176,6 +202,10 @@ public class TrackMarkerTests
     }
 
     /// <summary>The ball rolls forward at the first band's speed while the run controller and the camera stay stopped.</summary>
+    /// <summary>Degrees the camera looks below the horizon.</summary>
+    private static float Pitch(RunScene ride) =>
+        MathF.Asin(Math.Clamp(-ride.Camera.Transform.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
+
     private static void RollWithoutCamera(RunScene ride)
     {
         ride.Ball.gamestate = Game_State.Run;

@@ -49,6 +49,9 @@ public class RunEffectsTests
         Assert.False(dust.SceneObject.ActiveSelf);
         Assert.False(shell.Host.ScreenSaver.KeptAwake);
         shell.Command(ShellCommands.Resume);
+        // Awake through the resume's 3-2-1 too.
+        Assert.True(shell.Host.ScreenSaver.KeptAwake);
+        shell.Step(ResumeCountdown.Seconds + 0.1);
         Assert.True(shell.Host.ScreenSaver.KeptAwake);
         shell.Ball.GameOver();
         Assert.False(shell.Host.ScreenSaver.KeptAwake);

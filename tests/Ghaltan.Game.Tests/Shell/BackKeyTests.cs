@@ -31,7 +31,9 @@ public class BackKeyTests
         Assert.Equal(["Panel_Stop"], shell.ActivePanels());
         shell.Step(0.2);
         Escape(shell);
-        shell.Step(0.2);
+        Assert.Equal(["Panel_Game"], shell.ActivePanels());
+        // The run goes on after the resume's 3-2-1.
+        shell.Step(ResumeCountdown.Seconds + 0.2);
         Assert.Equal(Game_State.Run, shell.Ball.gamestate);
     }
 

@@ -68,9 +68,10 @@ public class RunFlowTests
         Assert.Equal(score, shell.Manager.Recored_adad_Run);
 
         shell.Press("continuegame-palyGame");
-        Assert.False(shell.Music.IsplayLastpitch); // the run start took it
         Assert.True(shell.Ui.Ajire.IsPlaying);
-        shell.Step(0.3);
+        // The run goes on after the short 3-2-1.
+        shell.Step(ResumeCountdown.Seconds + 0.3);
+        Assert.False(shell.Music.IsplayLastpitch); // the run start took it
         Assert.Equal(["Panel_Game"], shell.ActivePanels());
         Assert.Equal(Game_State.Run, shell.Ball.gamestate);
         Assert.True(shell.Manager.Recored_adad_Run > score);

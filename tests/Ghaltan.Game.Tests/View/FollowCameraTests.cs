@@ -80,6 +80,33 @@ public class FollowCameraTests
         Assert.True(rig.Camera.InterpolateTicks);
     }
 
+    [Theory]
+    [MemberData(nameof(Headings))]
+    public void Placing_with_the_ball_jumps_behind_it_turned_to_the_heading_and_keeps_the_pitch_for_the_follow_to_ease(Move_Pos heading, Vector3 place, Vector3 looks)
+    {
+        const float pitch = 9f;
+        // Slow rates: a follow would take many ticks to get there, the placing none.
+        using var rig = new Rig(2f, 2f);
+        rig.Follow.gamestate = Game_State.Stop;
+        rig.Follow.Mp = heading;
+        rig.Ticks(1);
+        // Looking the other way along X and down a hill's pitch, from far away.
+        rig.Camera.Rotation = Rotations.Euler(pitch, -90f, 0f);
+
+        rig.Follow.Place_With_Ball();
+
+        AssertNear(place, rig.Camera.Position);
+        AssertNear(place, rig.Camera.DrawnPosition);
+        float down = pitch * MathF.PI / 180f;
+        AssertNear(looks * MathF.Cos(down) - Vector3.UnitY * MathF.Sin(down), rig.Camera.Forward);
+        AssertNear(BallAt, rig.Companion.Position);
+
+        // Following again, the pitch eases back toward the level heading.
+        rig.Follow.gamestate = Game_State.Run;
+        rig.Ticks(1);
+        Assert.InRange(-rig.Camera.Forward.Y, 0.001f, MathF.Sin(down) - 0.001f);
+    }
+
     [Fact]
     public void A_lane_change_does_not_move_the_camera_sideways()
     {

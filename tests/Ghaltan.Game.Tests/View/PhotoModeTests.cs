@@ -103,7 +103,7 @@ public sealed class PhotoModeTests : IDisposable
         Assert.True(shell.Camera.Camera.IsActiveAndEnabled);
         Assert.Null(photo.Shot.customCamera);
         shell.Command(ShellCommands.Resume);
-        shell.Step(0.5);
+        shell.Step(ResumeCountdown.Seconds + 0.5);
         Assert.Equal(Game_State.Run, shell.Ball.gamestate);
     }
 

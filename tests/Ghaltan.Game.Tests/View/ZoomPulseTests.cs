@@ -1,3 +1,4 @@
+using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.View;
@@ -34,6 +35,27 @@ public class ZoomPulseTests
     // Progress after n frames of a half: n × 7/60.
     private static float In(int n) => 60f - 20f * (n * 7f / 60f);
     private static float Out(int n) => 40f + 20f * (n * 7f / 60f);
+
+    [Theory]
+    [InlineData(false, 40f, 42f)]
+    [InlineData(true, 56f, 58f)]
+    public void With_reduced_motion_the_pulse_only_narrows_the_view_a_little(bool reducedMotion, float lowest, float highest)
+    {
+        using var rig = new Rig();
+        rig.Host.Engine.Preferences.SetInt(Ghaltan.Shell.ComfortSettings.ReducedMotionKey, reducedMotion ? 1 : 0);
+        rig.Follow.StartAniZoom();
+        float narrowest = 60f;
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            rig.Frames(1);
+            narrowest = MathF.Min(narrowest, rig.Camera.FieldOfView);
+        }
+
+        Assert.InRange(narrowest, lowest, highest);
+        Assert.Equal(StatusAniZoom.Idle, rig.Follow._aniZoom);
+        Assert.True(rig.Camera.FieldOfView > 58f, "the view did not widen back");
+    }
 
     [Fact]
     public void The_pulse_zooms_in_to_41_then_out_and_stops_short_of_60_even_while_stopped()

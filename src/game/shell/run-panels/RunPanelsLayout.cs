@@ -30,7 +30,24 @@ public static class RunPanelsLayout
         manager.Text_Recored.Bold = true;
         manager.Text_Recored.Rect.Stretch();
         CommandButton(panel, ui, ShellCommands.Pause, icons.Pause, ShellStyle.Panel.WithAlpha(0.75f), UiAnchor.TopRight, new Vector2(-24, 24), 84f);
+        BuildResumeCountdown(panel);
         return panel;
+    }
+
+    /// <summary>The 3-2-1 in the middle of the road before a paused run goes on; hidden until a resume.</summary>
+    private static void BuildResumeCountdown(SceneObject panel)
+    {
+        var holder = UiFactory.Group(panel, "Resume Countdown", active: false).SceneObject;
+        var disc = UiFactory.Image(holder, "Resume Disc", ShellStyle.Panel.WithAlpha(0.6f), 110f);
+        disc.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(220, 220));
+        var ring = UiFactory.Ring(holder, "Resume Ring", ShellStyle.Amber, 1f);
+        ring.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(220, 220));
+        var digit = UiFactory.Text(holder, "Resume Digit", "", 120f);
+        digit.Bold = true;
+        digit.Rect.Place(UiAnchor.Center, Vector2.Zero, new Vector2(220, 220));
+        var countdown = holder.AddBehaviour<ResumeCountdown>();
+        countdown.Digit = digit;
+        countdown.Ring = ring;
     }
 
     private static SceneObject BuildPausePanel(SceneObject canvas, UiManiger ui, ShellIcons icons)

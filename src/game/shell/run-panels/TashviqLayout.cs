@@ -11,8 +11,9 @@ using Ghaltan.Platform.UI;
 namespace Ghaltan.Shell;
 
 /// <summary>
-/// The encouragement banners over a run: short cheers on bright ribbons that pop in with a tilt, hold,
-/// and fade out by themselves, high enough on the screen to leave the road in view.
+/// The encouragement banners over a run: short cheers on bright ribbons that pop in with a tilt (only a
+/// gentle swell with reduced motion), hold, and fade out by themselves, high enough on the screen to leave
+/// the road in view.
 /// </summary>
 public static class TashviqLayout
 {
@@ -57,8 +58,16 @@ public static class TashviqLayout
         pop.Track(AnimatedProperty.ImageRotation).Key(0f, -12f).Key(0.22f, 4f, Easing.EaseOut).Key(0.36f, 0f, Easing.EaseInOut);
         pop.Track(AnimatedProperty.UiPosition).Key(0f, new Vector2(0, 170)).Key(0.36f, new Vector2(0, 150), Easing.EaseOut).Key(0.9f, new Vector2(0, 140));
         pop.EndEvent(nameof(AniDetectEnd.EndAni));
+        // With reduced motion: no tilt, no overshoot, hardly a swell.
+        var calm = animation.AddClip(new AnimationClip(CalmCheer.ClipName));
+        calm.Track(AnimatedProperty.UiSize).Key(0f, Size * 0.94f).Key(0.3f, Size, Easing.EaseOut).Key(0.9f, Size);
+        calm.Track(AnimatedProperty.ImageRotation).Key(0f, 0f).Key(0.9f, 0f);
+        calm.Track(AnimatedProperty.UiPosition).Key(0f, new Vector2(0, 150)).Key(0.9f, new Vector2(0, 150));
+        calm.EndEvent(nameof(AniDetectEnd.EndAni));
 
         image.SceneObject.AddBehaviour<AniDetectEnd>();
+        // After the banner's own start, which plays the lively clip: this one swaps it for the calm one when asked.
+        image.SceneObject.AddBehaviour<CalmCheer>();
         image.SceneObject.SetActive(false);
         return image.SceneObject;
     }

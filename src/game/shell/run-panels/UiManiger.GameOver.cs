@@ -1,3 +1,5 @@
+using Ghaltan.View;
+
 namespace Ghaltan.Shell;
 
 public sealed partial class UiManiger
@@ -7,13 +9,14 @@ public sealed partial class UiManiger
     private const float NoOfferSeconds = 2f;
     private const int CrashVibrationMilliseconds = 100;
 
-    /// <summary>The crash: the shade, the stop, the camera's zoom pulse, a rumble and a crash sound; a second later the game-over panel.</summary>
+    /// <summary>The crash: the shade, the stop, the camera's zoom pulse and shake, a rumble and a crash sound; a second later the game-over panel.</summary>
     /// <remarks>The ball calls this once per crash, however many contacts the crash makes.</remarks>
     public void GameOver()
     {
         PanelShadowGameover.SetActive(true);
         Manager().Game_Stop(false);
         FollowCamera().StartAniZoom();
+        FindObjectOfType<CameraShake>()?.Shake();
         Schedule(nameof(ShowVideo), ShowVideoDelay);
         Vibration.Vibrate(CrashVibrationMilliseconds);
         PlayMavaneh();

@@ -1,0 +1,91 @@
+using Ghaltan.Platform.Input;
+using Ghaltan.Run;
+using Ghaltan.Shell;
+
+namespace Ghaltan.Game.Tests.Shell;
+
+/// <summary>The 3-2-1 between the pause panel's resume and the ball moving again.</summary>
+public class ResumeCountdownTests
+{
+    [Theory]
+    [InlineData(false, "۳", "۲", "۱")]
+    [InlineData(true, "3", "2", "1")]
+    public void Resume_counts_three_two_one_with_the_ball_held_then_the_run_goes_on(bool latinDigits, string three, string two, string one)
+    {
+        using var shell = new ShellFixture();
+        shell.Preferences.SetInt(ComfortSettings.LatinDigitsKey, latinDigits ? 1 : 0);
+        var countdown = Paused(shell);
+        var held = shell.Ball.Transform.Position;
+        int score = shell.Manager.Recored_adad_Run;
+
+        shell.Press(ShellCommands.Resume);
+
+        (double At, string Digit)[] timeline = [(0.05, three), (0.75, two), (1.45, one), (ResumeCountdown.Seconds - 0.05, one)];
+        double now = 0;
+        foreach (var (at, digit) in timeline)
+        {
+            shell.Step(at - now);
+            now = at;
+            Assert.True(countdown.SceneObject.ActiveInHierarchy, $"the count is not shown at {at} s");
+            Assert.Equal(digit, countdown.Digit.Text);
+            Assert.Equal(Game_State.Stop, shell.Ball.gamestate);
+            Assert.Equal(held, shell.Ball.Transform.Position);
+            Assert.Equal(score, shell.Manager.Recored_adad_Run);
+        }
+        shell.Step(0.1);
+        Assert.False(countdown.SceneObject.ActiveSelf);
+        Assert.Equal(Game_State.Run, shell.Ball.gamestate);
+        Assert.Equal(score + 1, shell.Manager.Recored_adad_Run);
+        shell.Step(0.5);
+        Assert.True(shell.Ball.Transform.Position.Z < held.Z - 5f, "the ball did not roll on after the count");
+    }
+
+    [Theory]
+    [InlineData("the pause button")]
+    [InlineData("Esc")]
+    [InlineData("the window losing the focus")]
+    public void A_pause_during_the_count_drops_it_and_the_ball_stays_put(string how)
+    {
+        using var shell = new ShellFixture();
+        var countdown = Paused(shell);
+        var held = shell.Ball.Transform.Position;
+        shell.Press(ShellCommands.Resume);
+        shell.Step(1);
+
+        switch (how)
+        {
+            case "the pause button": shell.Press(ShellCommands.Pause); break;
+            case "Esc": shell.Key(Key.Escape); break;
+            default: shell.Host.Engine.SetFocus(false); shell.Host.Step(); break;
+        }
+        shell.Step(ResumeCountdown.Seconds + 1);
+
+        Assert.Equal(["Panel_Stop"], shell.ActivePanels());
+        Assert.False(countdown.Counting);
+        Assert.Equal(Game_State.Stop, shell.Ball.gamestate);
+        Assert.Equal(held, shell.Ball.Transform.Position);
+    }
+
+    [Fact]
+    public void A_restart_from_the_pause_panel_does_not_count()
+    {
+        using var shell = new ShellFixture();
+        var countdown = Paused(shell);
+
+        shell.Command(ShellCommands.Restart);
+        shell.Step(0.15);
+
+        Assert.False(countdown.SceneObject.ActiveSelf);
+        Assert.Equal(Game_State.Run, shell.Ball.gamestate);
+    }
+
+    private static ResumeCountdown Paused(ShellFixture shell)
+    {
+        shell.StartRun();
+        shell.Step(2);
+        shell.Command(ShellCommands.Pause);
+        shell.Step(0.5);
+        Assert.Equal(Game_State.Stop, shell.Ball.gamestate);
+        return shell.Ui.Panel_Game.GetBehaviourInChildren<ResumeCountdown>(includeInactive: true)!;
+    }
+}
