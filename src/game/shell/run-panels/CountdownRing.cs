@@ -33,7 +33,7 @@ public sealed class CountdownRing : Behaviour
             _shown = digit;
             _changedAt = Time.Time;
         }
-        int left = digit.Length == 1 && digit[0] is >= '0' and <= '3' ? digit[0] - '0' : 3;
+        int left = digit.Length == 1 && ShownNumber.DigitValue(digit[0]) is >= 0 and <= 3 and var shownDigit ? shownDigit : 3;
         float within = (float)Math.Clamp(Time.Time - _changedAt, 0.0, 1.0);
         _ring.FillAmount = Math.Clamp((left + 1 - within) / Steps, 0f, 1f);
     }
