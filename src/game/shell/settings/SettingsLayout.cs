@@ -64,11 +64,11 @@ public static class SettingsLayout
 
         var side = Column(whole, SideColumn, UiAnchor.TopLeft, SideWidth);
         ui.Flashes_Setting = SettingSwitch.Dress(CommandButton(side, ui, ShellCommands.ToggleReducedFlashes, "", ShellStyle.Card,
-            UiAnchor.TopLeft, new Vector2(24, 476), new Vector2(PillWidth, RowHeight), fontSize: StateSize));
-        SideCaption(side, 476f, "کاهش نور چشمک‌زن");
+            UiAnchor.TopLeft, new Vector2(24, 478), new Vector2(PillWidth, RowHeight), fontSize: StateSize));
+        SideCaption(side, 478f, "کاهش نور چشمک‌زن");
         comfort.LatinDigitsSwitch = SettingSwitch.Dress(Button(side, LatinDigitsButton, "", ShellStyle.Card, comfort.ToggleLatinDigits,
-            UiAnchor.TopLeft, new Vector2(24, 552), new Vector2(PillWidth, RowHeight), fontSize: StateSize));
-        SideCaption(side, 552f, "ارقام لاتین (123)");
+            UiAnchor.TopLeft, new Vector2(24, 556), new Vector2(PillWidth, RowHeight), fontSize: StateSize));
+        SideCaption(side, 556f, "ارقام لاتین (123)");
         CommandButton(whole, ui, ShellCommands.CloseSettings, icons.Back, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(20, 20), 64f);
         return shade;
     }
