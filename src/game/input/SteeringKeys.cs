@@ -19,7 +19,9 @@ public static class SteeringKeys
 
     /// <summary>The key a stored name stands for, or <paramref name="fallback"/> for a missing, unknown or refused one.</summary>
     public static Key Parse(string? name, Key fallback) =>
-        Enum.TryParse<Key>(name, ignoreCase: false, out var key) && Enum.IsDefined(key) && key != Key.None && !IsReserved(key) ? key : fallback;
+        // Names only: a number would parse as any key's value.
+        !string.IsNullOrEmpty(name) && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: false, out var key)
+            && Enum.IsDefined(key) && key != Key.None && !IsReserved(key) ? key : fallback;
 
     /// <summary>Every key that tilts to the side whose chosen key is <paramref name="chosen"/>.</summary>
     public static IReadOnlyList<Key> KeysFor(Key chosen) => chosen switch
