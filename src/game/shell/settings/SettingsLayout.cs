@@ -54,10 +54,10 @@ public static class SettingsLayout
 
         ui.Slider_sensity_controler = UiFactory.Slider(card, "Slider_sensity_controler", 0f, 5f, 3f, wholeNumbers: true);
         ui.Slider_sensity_controler.RightToLeft = true;
-        ui.Slider_sensity_controler.Rect.Place(UiAnchor.Top, new Vector2(-110, 482), new Vector2(360, 48));
+        ui.Slider_sensity_controler.Rect.Place(UiAnchor.Top, new Vector2(-130, 482), new Vector2(360, 48));
         ui.Slider_sensity_controler.ValueChanged += _ => ui.Change_SliderValue();
         ui.Text_statuse_sensity = UiFactory.Text(card, "Text_statuse_sensity", "", 28f, UiHorizontalAlign.Right);
-        ui.Text_statuse_sensity.Rect.Place(UiAnchor.Top, new Vector2(200, 482), new Vector2(260, 48));
+        ui.Text_statuse_sensity.Rect.Place(UiAnchor.Top, new Vector2(180, 482), new Vector2(260, 48));
         ui.Steering_Keys_Setting = KeysRow(card, 478f);
 
         comfort.ReducedMotionSwitch = SwitchRow(card, 556f, "کاهش حرکت", ReducedMotionButton, comfort.ToggleReducedMotion);
