@@ -1,5 +1,5 @@
-using System.Globalization;
 using Ghaltan.Platform.Text;
+using Ghaltan.Shell;
 
 namespace Ghaltan.Records;
 
@@ -15,15 +15,21 @@ public sealed class LeaderboardRows
     private readonly string?[] _scores;
     private readonly string?[] _ranks;
 
-    public LeaderboardRows(string[] items)
+    /// <param name="items">The sorted list.</param>
+    /// <param name="latinDigits">Scores and ranks in Latin digits rather than Persian ones, as the player chose.</param>
+    public LeaderboardRows(string[] items, bool latinDigits)
     {
         _items = items;
+        LatinDigits = latinDigits;
         _names = new string?[items.Length];
         _scores = new string?[items.Length];
         _ranks = new string?[items.Length];
     }
 
     public int Count => _items.Length;
+
+    /// <summary>The digits the scores and ranks are shown in.</summary>
+    public bool LatinDigits { get; }
 
     /// <summary>The list these rows show.</summary>
     public string[] Items => _items;
@@ -33,11 +39,11 @@ public sealed class LeaderboardRows
     /// <summary>The item's name, shaped for right-to-left display.</summary>
     public string Name(int index) => _names[index] ??= PersianShaper.Shape(LeaderboardText.Name(_items[index]));
 
-    /// <summary>The item's score text, unchanged; empty when the item has none.</summary>
-    public string Score(int index) => _scores[index] ??= LeaderboardText.Rate(_items[index]) ?? "";
+    /// <summary>The item's score text in the chosen digits; empty when the item has none.</summary>
+    public string Score(int index) => _scores[index] ??= ShownNumber.Digits(LeaderboardText.Rate(_items[index]) ?? "", LatinDigits);
 
-    /// <summary>The rank of the row, counted from 1.</summary>
-    public string Rank(int index) => _ranks[index] ??= (index + 1).ToString(CultureInfo.InvariantCulture);
+    /// <summary>The rank of the row, counted from 1, in the chosen digits.</summary>
+    public string Rank(int index) => _ranks[index] ??= ShownNumber.Of(index + 1, LatinDigits);
 
     /// <summary>Makes every row's texts now: on a worker, before the list reaches the main thread.</summary>
     public LeaderboardRows Prepare()

@@ -32,10 +32,10 @@ public sealed class RecoredShow : Behaviour, IRecordReceiver
     {
         int best = Get_GameManiger().Check_BestRecored();
         var text = GetBehaviour<UiText>()!;
-        if (int.TryParse(text.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown)) LastRecoredInternal = shown;
+        if (ShownNumber.TryParse(text.Text, out int shown)) LastRecoredInternal = shown;
         Log.Info("Lastrecored:" + LastRecoredInternal.ToString(CultureInfo.InvariantCulture));
         if (LastRecoredInternal != 0 && best > LastRecoredInternal) Get_UiManiger().PlayTaShviqRecored();
-        text.Text = best.ToString(CultureInfo.InvariantCulture);
+        text.Text = ShownNumber.Of(best);
         var rank = FindObjectOfType<Toz_Recored>();
         rank?.SetText(-2);
         FindObjectOfType<SetListRecored>()?.AllowResubmission();
@@ -71,7 +71,7 @@ public sealed class RecoredShow : Behaviour, IRecordReceiver
                 int accepted = _sent >= 0 ? _sent : Get_GameManiger().Check_BestRecored();
                 _sent = -1;
                 Set_Rigisterd_RecordUpdate(Math.Max(accepted, Get_Rigisterd_Record()));
-                Tools_projects.Show_ToastMessage("امتیاز شما بروز رسانی شد , امتیاز فعلی : " + Get_Rigisterd_Record().ToString(CultureInfo.InvariantCulture), 0);
+                Tools_projects.Show_ToastMessage("امتیاز شما بروز رسانی شد , امتیاز فعلی : " + ShownNumber.Of(Get_Rigisterd_Record()), 0);
                 Set_Recoredmetoiran();
             }
             else

@@ -139,7 +139,10 @@ public sealed class SetListRecored : Behaviour
                 _rows = prepared.Result;
                 _preparing = null;
             }
-            return _rows ??= new LeaderboardRows(List_Final ?? []);
+            bool latin = ComfortSettings.LatinDigits;
+            // The player switched the digits since the rows were made: they are made again, as they first show.
+            if (_rows != null && _rows.LatinDigits != latin) _rows = null;
+            return _rows ??= new LeaderboardRows(List_Final ?? [], latin);
         }
     }
 
@@ -180,7 +183,8 @@ public sealed class SetListRecored : Behaviour
             List_Final = list;
             _listText = cached;
             _rows = null;
-            _preparing = Task.Run(() => new LeaderboardRows(list).Prepare());
+            bool latin = ComfortSettings.LatinDigits;
+            _preparing = Task.Run(() => new LeaderboardRows(list, latin).Prepare());
         }
         Load_RecoredListUi();
         Set_RecoredMeToIran();
@@ -197,10 +201,11 @@ public sealed class SetListRecored : Behaviour
         yield return null;
         // The split and the sort of a long list run on a worker, so no frame waits for them.
         string text = textFromWWW;
+        bool latin = ComfortSettings.LatinDigits;
         var sorting = Task.Run(() =>
         {
             var sorted = LeaderboardSort.Sorted(LeaderboardText.Items(text));
-            return (Sorted: sorted, Encoded: TypedPreferences.EncodeStringArray(sorted), Rows: new LeaderboardRows(sorted).Prepare());
+            return (Sorted: sorted, Encoded: TypedPreferences.EncodeStringArray(sorted), Rows: new LeaderboardRows(sorted, latin).Prepare());
         });
         Log.Info("splite...");
         yield return sorting;

@@ -39,7 +39,7 @@ public sealed class Toz_Recored : Behaviour
         -3 => "اینترنت نیست نتونستیم رکوردت رو ثبت کنیم وصلش کن!!!",
         -2 => UiManiger.Is_Nameuser_Rigisterd() ? Question : Question + "\n" + Invitation,
         -1 => "رکوردت پیدا نشد.",
-        _ => string.Format(CultureInfo.InvariantCulture, " {0} رتبه شما  {1} در ایران است. ", UiManiger.Get_NameUser() + "\n", INDEX + 1),
+        _ => string.Format(CultureInfo.InvariantCulture, " {0} رتبه شما  {1} در ایران است. ", UiManiger.Get_NameUser() + "\n", ShownNumber.Of(INDEX + 1)),
     };
 
     private void OnReciveResultRecored(int INDEX) => SetText(INDEX);

@@ -209,7 +209,7 @@ public sealed class GameManiger : Behaviour
 
     private void Update_RateText()
     {
-        Text_Recored.Text = Recored_adad_Run.ToString(CultureInfo.InvariantCulture);
+        Text_Recored.Text = ShownNumber.Of(Recored_adad_Run);
         Check_BestRecored();
     }
 

@@ -15,7 +15,7 @@ public sealed class BackKey : Behaviour
 
     protected override void OnFrame()
     {
-        if (!Scene.Engine!.Input.GetKeyDown(Key.Escape)) return;
+        if (!Scene.Engine!.Input.GetKeyDown(Key.Escape) || FindObjectOfType<SteeringKeyCapture>() is { Waiting: not null }) return;
         GoBack();
     }
 

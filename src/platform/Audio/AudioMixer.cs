@@ -23,6 +23,7 @@ internal sealed class AudioMixer
     private int _frameCount;
     private volatile float _masterVolume = 1f;
     private volatile bool _paused;
+    private readonly Dictionary<string, AudioBus> _buses = new(StringComparer.Ordinal);
 
     public AudioMixer()
     {
@@ -34,6 +35,20 @@ internal sealed class AudioMixer
     {
         get => _masterVolume;
         set => _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The bus of every source that names none.</summary>
+    public AudioBus DefaultBus { get; } = new("");
+
+    /// <summary>The bus called <paramref name="name"/>, made on first asking; the empty name is the default bus.</summary>
+    public AudioBus Bus(string name)
+    {
+        if (name.Length == 0) return DefaultBus;
+        lock (_gate)
+        {
+            if (!_buses.TryGetValue(name, out var bus)) _buses[name] = bus = new AudioBus(name);
+            return bus;
+        }
     }
 
     /// <summary>While true the output is silent and no voice moves.</summary>
@@ -165,7 +180,8 @@ internal sealed class AudioMixer
             var source = voice.Owner ?? voice;
             float pitch = source.Pitch;
             float volume = voice.IsOneShot ? source.Volume * voice.VolumeScale : voice.Volume;
-            float gain = pitch > 0f ? volume * master : 0f;
+            float bus = (source.Bus ?? DefaultBus).Volume;
+            float gain = pitch > 0f ? volume * master * bus : 0f;
             ref var f = ref _frames[i];
             f.Voice = voice;
             f.Clip = voice.Clip!;

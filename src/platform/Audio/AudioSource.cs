@@ -59,6 +59,13 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    /// <summary>The bus whose volume scales this source and its one-shots; null for the audio system's default bus.</summary>
+    public AudioBus? Bus
+    {
+        get => _voice.Bus;
+        set => _voice.Bus = value;
+    }
+
     /// <summary>Whether the clip starts over when it ends.</summary>
     public bool Loop
     {

@@ -79,6 +79,16 @@ public sealed class AudioSystem : IFrameStage, IDisposable
         set => Mixer.MasterVolume = value;
     }
 
+    /// <summary>The bus of every source that names none.</summary>
+    public AudioBus DefaultBus => Mixer.DefaultBus;
+
+    /// <summary>The bus called <paramref name="name"/>, made on first asking: sources put on it share its volume.</summary>
+    public AudioBus Bus(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        return Mixer.Bus(name);
+    }
+
     /// <summary>Pauses all output: every source holds its place and goes on when this is cleared.</summary>
     public bool Paused
     {

@@ -28,6 +28,9 @@ internal sealed class Voice
     public volatile float Pitch = 1f;
     public volatile bool Loop;
 
+    /// <summary>The bus whose volume scales this voice; null for the mixer's default bus.</summary>
+    public volatile AudioBus? Bus;
+
     /// <summary>For a one-shot: the source whose volume, pitch and pause it follows.</summary>
     public Voice? Owner;
 

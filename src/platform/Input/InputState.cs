@@ -19,6 +19,8 @@ public sealed class InputState
     private bool _pointerWasDown;
     private Vector2 _pointerAtFrameStart;
     private Key[] _tapKeys = [];
+    private Key[] _tiltLeftKeys = [.. KeyTilt.DefaultLeftKeys];
+    private Key[] _tiltRightKeys = [.. KeyTilt.DefaultRightKeys];
     private readonly TouchPoint[] _touches = new TouchPoint[MaxTouches];
     private readonly Vector2[] _touchAtFrameStart = new Vector2[MaxTouches];
     private int _touchCount;
@@ -67,6 +69,20 @@ public sealed class InputState
     {
         get => _tapKeys;
         set => _tapKeys = [.. value];
+    }
+
+    /// <summary>Keys that tilt to the left while held (see <see cref="KeyTilt"/>); Left and A unless the game says otherwise.</summary>
+    public IReadOnlyList<Key> TiltLeftKeys
+    {
+        get => _tiltLeftKeys;
+        set => _tiltLeftKeys = [.. value];
+    }
+
+    /// <summary>Keys that tilt to the right while held; Right and D unless the game says otherwise.</summary>
+    public IReadOnlyList<Key> TiltRightKeys
+    {
+        get => _tiltRightKeys;
+        set => _tiltRightKeys = [.. value];
     }
 
     /// <summary>Taps that began this frame (clicks, touches, tap keys), in window pixels.</summary>

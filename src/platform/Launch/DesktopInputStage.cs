@@ -11,7 +11,7 @@ namespace Ghaltan.Platform.Launch;
 /// <summary>
 /// Reads the window's devices into the engine's input each frame: mouse and touch as the pointer and
 /// taps, the fingers themselves, Space as a tap too, keys, typed text, and the phone's tilt from the
-/// arrows, A/D (half a g) or a gamepad's left stick (up to one g). Plays asked-for vibrations as gamepad rumble.
+/// tilt keys (half a g, see <see cref="KeyTilt"/>) or a gamepad's left stick (up to one g). Plays asked-for vibrations as gamepad rumble.
 /// </summary>
 /// <remarks>
 /// SDL also moves the mouse for the first finger and holds its button down: while a finger touches, the
@@ -27,6 +27,9 @@ internal sealed class DesktopInputStage : IFrameStage, IDisposable
         (XnaKeys.Home, Key.Home), (XnaKeys.End, Key.End),
         (XnaKeys.A, Key.A), (XnaKeys.D, Key.D), (XnaKeys.S, Key.S), (XnaKeys.W, Key.W),
         (XnaKeys.F2, Key.F2), (XnaKeys.F3, Key.F3), (XnaKeys.F11, Key.F11), (XnaKeys.F12, Key.F12),
+        (XnaKeys.B, Key.B), (XnaKeys.C, Key.C), (XnaKeys.E, Key.E), (XnaKeys.F, Key.F), (XnaKeys.G, Key.G), (XnaKeys.H, Key.H), (XnaKeys.I, Key.I), (XnaKeys.J, Key.J), (XnaKeys.K, Key.K), (XnaKeys.L, Key.L), (XnaKeys.M, Key.M),
+        (XnaKeys.N, Key.N), (XnaKeys.O, Key.O), (XnaKeys.P, Key.P), (XnaKeys.Q, Key.Q), (XnaKeys.R, Key.R), (XnaKeys.T, Key.T), (XnaKeys.U, Key.U), (XnaKeys.V, Key.V), (XnaKeys.X, Key.X), (XnaKeys.Y, Key.Y), (XnaKeys.Z, Key.Z),
+        (XnaKeys.D0, Key.Digit0), (XnaKeys.D1, Key.Digit1), (XnaKeys.D2, Key.Digit2), (XnaKeys.D3, Key.Digit3), (XnaKeys.D4, Key.Digit4), (XnaKeys.D5, Key.Digit5), (XnaKeys.D6, Key.Digit6), (XnaKeys.D7, Key.Digit7), (XnaKeys.D8, Key.Digit8), (XnaKeys.D9, Key.Digit9),
     ];
 
     private readonly Game _game;

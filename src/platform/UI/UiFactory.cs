@@ -109,6 +109,28 @@ public static class UiFactory
         return slider;
     }
 
+    /// <summary>
+    /// An on/off switch of <paramref name="size"/>: a track rounded to a pill and a white knob as tall as it,
+    /// shown off until told otherwise.
+    /// </summary>
+    public static UiSwitch Switch(SceneObject parent, string name, Vector2 size, ColorF onColor, bool rightToLeft = false)
+    {
+        var rect = Create(parent, name);
+        rect.Size = size;
+        var toggle = rect.SceneObject.AddBehaviour<UiSwitch>();
+        var track = Image(rect.SceneObject, "Track", UiSwitch.DefaultOffColor, size.Y / 2f);
+        track.Rect.Stretch();
+        float knobSide = size.Y * 0.8f;
+        var knob = Image(rect.SceneObject, "Knob", ColorF.White, knobSide / 2f);
+        knob.Rect.Size = new Vector2(knobSide, knobSide);
+        toggle.Track = track;
+        toggle.Knob = knob.Rect;
+        toggle.OnColor = onColor;
+        toggle.RightToLeft = rightToLeft;
+        toggle.IsOn = false;
+        return toggle;
+    }
+
     /// <summary>A right-to-left text field with a placeholder (display order) and an optional character limit.</summary>
     public static UiInputField InputField(SceneObject parent, string name, string placeholder, int characterLimit = 0, float fontSize = 30f)
     {

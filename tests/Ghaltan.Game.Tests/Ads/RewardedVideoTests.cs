@@ -61,7 +61,7 @@ public class RewardedVideoTests
         Assert.Equal([(Shown("لطفا صبر کنید..."), false), (Shown("ویدیو تبلیغاتی را تا آخر مشاهده کنید تا پاداش داده شود."), true)], waiting);
         Assert.True(onScreen);
         Assert.Equal(coins, UiManiger.Get_m());
-        Assert.Equal(label, story.Shell.Scene.Find("Balance")!.GetBehaviour<UiText>()!.Text);
+        Assert.Equal(ShownNumber.Digits(label, latin: false), story.Shell.Scene.Find("Balance")!.GetBehaviour<UiText>()!.Text);
         Assert.Equal(watched ? CoinsToast : NotWatchedToast, story.Toasts.Last());
         Assert.True(story.Ui.Panel_Ball_Buy.ActiveSelf);
     }
@@ -88,7 +88,7 @@ public class RewardedVideoTests
 
         story.Shell.Press("PlayVideoContinue");
         story.Step(2.5);
-        string digitWhileAsked = story.Ui.TextShomaresh.Text;
+        string digitWhileAsked = ShownNumber.Ascii(story.Ui.TextShomaresh.Text);
         switch (outcome)
         {
             case "watched": story.VideoReady(); story.Step(1); story.VideoCloses(watched: true); break;

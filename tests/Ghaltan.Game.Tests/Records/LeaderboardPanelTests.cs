@@ -31,7 +31,8 @@ public class LeaderboardPanelTests
                 var cell = row.GetBehaviour<ScrollIndexCallback1>()!;
                 string background = cell.image!.Texture == cell.Img_one ? "gold" : cell.image.Texture == cell.Img_two ? "silver"
                     : cell.image.Texture == cell.Img_there ? "bronze" : cell.image.Texture == cell.Defult_img_Zoge ? "even" : "odd";
-                return (cell.Text_Rate!.Text, cell.Text_Username!.Text, cell.Text_Recored!.Text,
+                // Ranks and scores read back as values here; the digits they are drawn in have tests of their own.
+                return (ShownNumber.Ascii(cell.Text_Rate!.Text), cell.Text_Username!.Text, ShownNumber.Ascii(cell.Text_Recored!.Text),
                     cell.image.Color == ScrollIndexCallback1.OwnRowTint, background, cell.Medal!.SceneObject.ActiveSelf);
             })
             .ToArray();

@@ -34,7 +34,7 @@ public class SubmissionTests
         var list = await story.Connection.GetTextAsync("/Tavorin/Rate.txt");
 
         Assert.Equal(40, story.Preferences.GetInt(RecoredShow.RegisteredRecordKey, 0));
-        Assert.Contains(Shown("امتیاز شما بروز رسانی شد , امتیاز فعلی : 40"), story.Toasts);
+        Assert.Contains(Shown("امتیاز شما بروز رسانی شد , امتیاز فعلی : ۴۰"), story.Toasts);
         Assert.Equal("سارا&d40&i", list.Body);
     }
 
@@ -104,7 +104,7 @@ public class SubmissionTests
         story.Settle();
 
         Assert.Equal("نیما", story.RegisteredName);
-        Assert.Contains(Shown("امتیاز شما بروز رسانی شد , امتیاز فعلی : 30"), story.Toasts);
+        Assert.Contains(Shown("امتیاز شما بروز رسانی شد , امتیاز فعلی : ۳۰"), story.Toasts);
     }
 
     [Fact]

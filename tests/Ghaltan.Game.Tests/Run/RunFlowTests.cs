@@ -1,3 +1,4 @@
+using Ghaltan.Shell;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Run;
 using Ghaltan.Platform.Persistence;
@@ -33,7 +34,7 @@ public class RunFlowTests
 
         ride.Host.Step();
         Assert.Equal(1, ride.Manager.Recored_adad_Run);
-        Assert.Equal("1", ride.Manager.Text_Recored.Text);
+        Assert.Equal("1", ShownNumber.Ascii(ride.Manager.Text_Recored.Text));
 
         ride.Step(0.5);
         Assert.Equal(1, ride.Manager.Recored_adad_Run);
@@ -41,7 +42,7 @@ public class RunFlowTests
         Assert.Equal(2, ride.Manager.Recored_adad_Run);
         ride.Step(1.0);
         Assert.Equal(3, ride.Manager.Recored_adad_Run);
-        Assert.Equal("3", ride.Manager.Text_Recored.Text);
+        Assert.Equal("3", ShownNumber.Ascii(ride.Manager.Text_Recored.Text));
     }
 
     [Theory]
@@ -176,7 +177,7 @@ public class RunFlowTests
 
         Assert.Equal(3, ride.Manager.Recored_adad_pre);
         Assert.Equal(0, ride.Manager.Recored_adad_Run);
-        Assert.Equal("0", ride.Manager.Text_Recored.Text);
+        Assert.Equal("0", ShownNumber.Ascii(ride.Manager.Text_Recored.Text));
         ride.Step(2);
         Assert.Equal(0, ride.Manager.Recored_adad_Run);
         // Only the score ends: the ball rolls on until the shell stops or restarts the run.

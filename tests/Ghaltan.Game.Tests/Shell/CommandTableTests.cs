@@ -123,6 +123,8 @@ public class CommandTableTests
             "PlayVideoContinue", "DisableShowvideo",
             "Change-statuse-Enviroment-sound", "Change-statuse-Music-sound", "Change-statuse-Vibrate-sound", "Change-statuse-Reduced-flashes",
             "Select-touch", "Select-Rotate", "Select-Sound", "Exit-setting",
+            // The settings' comfort rows, which the panel handles itself.
+            "Comfort-reduced-motion", "Comfort-latin-digits", "Comfort-key-left", "Comfort-key-right",
             "open_telegrame", "open_whatsup", "Exit_Support", "Exit Recored to menue",
             "NextBall", "PreBall", "BuyBall", "Exit-buyball", "PlayVideoCoin", "DisablePanel_No_Many", "Close", "Register",
             "StartGame", "StartGame", "StartGame", "YesRate", "Disable", "PlayWithTaps", "NoMicBack",

@@ -117,7 +117,7 @@ public class RunFlowTests
             shell.Step(at - now);
             now = at;
             Assert.Equal(open, shell.Ui.PanelStatuseGameover.ActiveSelf);
-            Assert.Equal(digit, shell.Ui.TextShomaresh.Text);
+            Assert.Equal(digit, ShownNumber.Ascii(shell.Ui.TextShomaresh.Text));
         }
         Assert.Equal(["Panel_Menu"], shell.ActivePanels());
         // The menu's last-run label has paid the run out.
@@ -152,7 +152,7 @@ public class RunFlowTests
         shell.Step(2.0);
 
         // One countdown: two steps in the panel's first two seconds; two countdowns would be closing it by now.
-        Assert.Equal("1", shell.Ui.TextShomaresh.Text);
+        Assert.Equal("1", ShownNumber.Ascii(shell.Ui.TextShomaresh.Text));
     }
 
     [Fact]

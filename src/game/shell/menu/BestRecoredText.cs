@@ -15,6 +15,6 @@ public sealed class BestRecoredText : Behaviour
     protected override void OnActivated()
     {
         int best = this.Preferences.GetInt(GameManiger.BestRecoredKey, 0);
-        GetBehaviour<UiText>()!.Text = Tools_projects.ConvertToFarsi(Caption + best.ToString(CultureInfo.InvariantCulture));
+        GetBehaviour<UiText>()!.Text = Tools_projects.ConvertToFarsi(Caption + ShownNumber.Of(best));
     }
 }

@@ -33,8 +33,7 @@ public sealed class CountdownRing : Behaviour
             _shown = digit;
             _changedAt = Time.Time;
         }
-        // The digit may be drawn in Persian or Latin digits: either reads as its value.
-        int left = digit.Length == 1 && char.IsDigit(digit[0]) ? Math.Clamp((int)char.GetNumericValue(digit[0]), 0, 3) : 3;
+        int left = digit.Length == 1 && ShownNumber.DigitValue(digit[0]) is >= 0 and <= 3 and var shownDigit ? shownDigit : 3;
         float within = (float)Math.Clamp(Time.Time - _changedAt, 0.0, 1.0);
         _ring.FillAmount = Math.Clamp((left + 1 - within) / Steps, 0f, 1f);
     }

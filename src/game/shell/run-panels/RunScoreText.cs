@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ghaltan.Device;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
@@ -16,6 +15,6 @@ public sealed class RunScoreText : Behaviour
     protected override void OnActivated()
     {
         int score = FindObjectOfType<GameManiger>()!.Recored_adad_Run;
-        Target.Text = Tools_projects.ConvertToFarsi(Caption + score.ToString(CultureInfo.InvariantCulture));
+        Target.Text = Tools_projects.ConvertToFarsi(Caption + ShownNumber.Of(score));
     }
 }

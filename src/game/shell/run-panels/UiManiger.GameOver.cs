@@ -34,17 +34,18 @@ public sealed partial class UiManiger
             return;
         }
         Panel_video.SetActive(true);
+        TextShomaresh.Text = ShownNumber.Of(3);
         ScheduleRepeating(nameof(shomareshvideo), CountdownStep, CountdownStep);
     }
 
     /// <summary>One step of the countdown: 3, 2, 1, 0, then the offer closes.</summary>
     public void shomareshvideo()
     {
-        switch (TextShomaresh.Text)
+        switch (ShownNumber.Ascii(TextShomaresh.Text))
         {
-            case "3": TextShomaresh.Text = "2"; break;
-            case "2": TextShomaresh.Text = "1"; break;
-            case "1": TextShomaresh.Text = "0"; break;
+            case "3": TextShomaresh.Text = ShownNumber.Of(2); break;
+            case "2": TextShomaresh.Text = ShownNumber.Of(1); break;
+            case "1": TextShomaresh.Text = ShownNumber.Of(0); break;
             case "0": DisableShowvideo(); break;
         }
     }
@@ -53,7 +54,7 @@ public sealed partial class UiManiger
     public void DisableShowvideo()
     {
         ForceOffSound = true;
-        TextShomaresh.Text = "3";
+        TextShomaresh.Text = ShownNumber.Of(3);
         PanelShadowGameover.SetActive(false);
         PanelStatuseGameover.SetActive(false);
         CancelScheduled(nameof(shomareshvideo));

@@ -6,6 +6,8 @@ using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Input;
+using Ghaltan.Input;
 
 namespace Ghaltan.Shell;
 
@@ -33,6 +35,10 @@ public sealed class RefreshSetting : Behaviour
 
     protected override void OnCreated()
     {
+        var engine = Scene.Engine!;
+        VolumeSettings.PlaceMusic(engine, Ahang);
+        VolumeSettings.Apply(engine);
+        ApplySteeringKeys(engine);
         Refresh_State_Setting("Sound");
         Refresh_State_Setting("control");
         Refresh_State_Setting("Ball");
@@ -93,6 +99,12 @@ public sealed class RefreshSetting : Behaviour
             shell.SelectedBall = i;
         }
     }
+
+    /// <summary>The keys the player chose for tilting, on the engine's input.</summary>
+    public static void ApplySteeringKeys(Engine engine) =>
+        SteeringKeys.Apply(engine.Input,
+            SteeringKeys.Parse(ComfortSettings.LeftKey, Key.Left),
+            SteeringKeys.Parse(ComfortSettings.RightKey, Key.Right));
 
     private void SetAudioPaused(bool paused)
     {

@@ -20,6 +20,28 @@ public static class ShownNumber
     /// <summary>Every ASCII digit of <paramref name="text"/> in the digits the player chose; other characters kept.</summary>
     public static string Digits(string text) => Digits(text, ComfortSettings.LatinDigits);
 
+    /// <summary>The value of one digit, Latin or Persian, or -1 for any other character.</summary>
+    public static int DigitValue(char c) => c switch
+    {
+        >= '0' and <= '9' => c - '0',
+        >= PersianZero and <= (char)(PersianZero + 9) => c - PersianZero,
+        _ => -1,
+    };
+
+    /// <summary>Reads back a number as it was shown, in either kind of digits; false for anything else.</summary>
+    public static bool TryParse(string text, out int value) =>
+        int.TryParse(Ascii(text), NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>Every Persian digit of <paramref name="text"/> as its ASCII digit: the form values are stored and sent in.</summary>
+    public static string Ascii(string text) => string.Create(text.Length, text, static (span, source) =>
+    {
+        for (int i = 0; i < source.Length; i++)
+        {
+            char c = source[i];
+            span[i] = c is >= PersianZero and <= (char)(PersianZero + 9) ? (char)('0' + (c - PersianZero)) : c;
+        }
+    });
+
     public static string Digits(string text, bool latin)
     {
         if (latin) return text;

@@ -27,6 +27,9 @@ public sealed partial class UiManiger
 
     private const int DefaultSliderPosition = 3;
 
+    /// <summary>The row of the tilt keys, shown where the sensitivity slider stands in the modes other than voice.</summary>
+    public Platform.Scenes.SceneObject Steering_Keys_Setting = null!;
+
     // Not a level of its own: what a stored position out of range, or a failed read, gives the microphone.
     private const float UnknownSliderThreshold = 35f;
 
@@ -67,18 +70,18 @@ public sealed partial class UiManiger
         Temp_Envirment_Setting = Get_Envirments_Statuse();
         Temp_Music_Setting = Get_music_Statuse();
         Temp_vib_Setting = Get_Vib_Statuse();
-        Get_Change_View_Text(Environment_Sound_Setting, Get_Text_SEV(Temp_Envirment_Setting));
-        Get_Change_View_Text(Music_Sound_Setting, Get_Text_SEV(Temp_Music_Setting));
-        Get_Change_View_Text(Vibration_Sound_Setting, Get_Text_SEV(Temp_vib_Setting));
+        ShowToggle(Environment_Sound_Setting, Temp_Envirment_Setting);
+        ShowToggle(Music_Sound_Setting, Temp_Music_Setting);
+        ShowToggle(Vibration_Sound_Setting, Temp_vib_Setting);
         Temp_flashes_Setting = Get_Reduced_Flashes();
-        Get_Change_View_Text(Flashes_Setting, Get_Text_SEV(Temp_flashes_Setting));
+        ShowToggle(Flashes_Setting, Temp_flashes_Setting);
     }
 
     /// <summary>Flips the game sounds from the shown value and applies it.</summary>
     public void Change_Envirments_sound_Setting()
     {
         Temp_Envirment_Setting = !Temp_Envirment_Setting;
-        Get_Change_View_Text(Environment_Sound_Setting, Get_Text_SEV(Temp_Envirment_Setting));
+        ShowToggle(Environment_Sound_Setting, Temp_Envirment_Setting);
         SetBool(EnvirmentsKey, Temp_Envirment_Setting);
         Refresh_State("Sound");
     }
@@ -87,7 +90,7 @@ public sealed partial class UiManiger
     public void Change_music_sound_Setting()
     {
         Temp_Music_Setting = !Temp_Music_Setting;
-        Get_Change_View_Text(Music_Sound_Setting, Get_Text_SEV(Temp_Music_Setting));
+        ShowToggle(Music_Sound_Setting, Temp_Music_Setting);
         SetBool(MusicKey, Temp_Music_Setting);
         Refresh_State("Sound");
     }
@@ -96,7 +99,7 @@ public sealed partial class UiManiger
     public void Change_vib_Setting()
     {
         Temp_vib_Setting = !Temp_vib_Setting;
-        Get_Change_View_Text(Vibration_Sound_Setting, Get_Text_SEV(Temp_vib_Setting));
+        ShowToggle(Vibration_Sound_Setting, Temp_vib_Setting);
         SetBool(VibrateKey, Temp_vib_Setting);
     }
 
@@ -104,7 +107,7 @@ public sealed partial class UiManiger
     public void Change_flashes_Setting()
     {
         Temp_flashes_Setting = !Temp_flashes_Setting;
-        Get_Change_View_Text(Flashes_Setting, Get_Text_SEV(Temp_flashes_Setting));
+        ShowToggle(Flashes_Setting, Temp_flashes_Setting);
         SetBool(ReducedFlashesKey, Temp_flashes_Setting);
     }
 
@@ -173,6 +176,8 @@ public sealed partial class UiManiger
     {
         Slider_sensity_controler.SceneObject.SetActive(Statuse);
         Text_statuse_sensity.Enabled = Statuse;
+        // The tilt keys share the slider's place: they steer in the other modes, never by voice.
+        Steering_Keys_Setting.SetActive(!Statuse);
     }
 
     /// <summary>The slider's change hook.</summary>
@@ -228,6 +233,13 @@ public sealed partial class UiManiger
     /// <summary>Writes <paramref name="txt"/> into the text on the first child of <paramref name="view"/>.</summary>
     public void Get_Change_View_Text(Platform.Scenes.SceneObject view, string txt) =>
         view.Transform.GetChild(0).SceneObject.GetBehaviour<UiText>()!.Text = txt;
+
+    /// <summary>A toggle's caption and its switch, both showing <paramref name="on"/>.</summary>
+    private void ShowToggle(Platform.Scenes.SceneObject view, bool on)
+    {
+        Get_Change_View_Text(view, Get_Text_SEV(on));
+        SettingSwitch.Show(view, on);
+    }
 
     /// <summary>Has the settings applier apply one group: "Sound", "control" or "Ball".</summary>
     public void Refresh_State(string Action) => FindObjectOfType<RefreshSetting>()!.Refresh_State_Setting(Action);

@@ -63,7 +63,7 @@ public sealed partial class UiManiger
     public void SetStatuseBuy_ball_Button()
     {
         if (IsBuyed()) SetTextBuy_ball_Button(Select_Text);
-        else SetTextBuy_ball_Button(Price(SelectedBall).ToString(CultureInfo.InvariantCulture));
+        else SetTextBuy_ball_Button(ShownNumber.Of(Price(SelectedBall)));
     }
 
     /// <summary>Writes the buy button's caption, shaped for display.</summary>

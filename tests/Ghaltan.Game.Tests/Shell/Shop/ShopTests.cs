@@ -38,7 +38,7 @@ public class ShopTests
         Assert.True(Owned("soccerBall") && Chosen("soccerBall"));
         Assert.Equal(["soccerBall"], Shown(shell));
         shell.Press("NextBall");
-        Assert.Equal(PersianShaper.Shape("400"), Caption(shell));
+        Assert.Equal(PersianShaper.Shape("۴۰۰"), Caption(shell));
     }
 
     public static TheoryData<int, bool, int> PriceEdges => new()
@@ -98,7 +98,7 @@ public class ShopTests
         Assert.Equal(last, shell.Ui.SelectedBall);
         Assert.Equal(caption, Caption(shell));
         Assert.Equal(shown, Shown(shell));
-        Assert.Equal(PersianShaper.Shape("2500"), Caption(shell));
+        Assert.Equal(PersianShaper.Shape("۲۵۰۰"), Caption(shell));
 
         // No steps are owed for the presses past the end.
         shell.Press("PreBall");
