@@ -120,6 +120,18 @@ public sealed class UiSystem : IDisposable
         get { CollectCanvases(); return _canvases; }
     }
 
+    /// <summary>
+    /// Fills <paramref name="controls"/> with the window rectangles of the widgets that take the pointer on the active
+    /// canvases, and <paramref name="captions"/> with where their texts stand: what an overlay must not cover.
+    /// </summary>
+    public void CollectWidgets(List<UiBounds> controls, List<UiBounds> captions)
+    {
+        controls.Clear();
+        captions.Clear();
+        CollectCanvases();
+        for (int i = 0; i < _canvases.Count; i++) UiTraversal.CollectWidgets(_canvases[i], controls, captions);
+    }
+
     public void Dispose() => Fonts?.Dispose();
 
     /// <summary>Works out the frame's pointer routing, once per frame.</summary>

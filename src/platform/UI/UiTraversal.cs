@@ -38,6 +38,35 @@ internal static class UiTraversal
         return null;
     }
 
+    /// <summary>
+    /// Adds, in window pixels, the rectangle of every active widget of <paramref name="canvas"/> that takes the
+    /// pointer to <paramref name="controls"/>, and the block of lines of every visible text to <paramref name="captions"/>.
+    /// </summary>
+    public static void CollectWidgets(UiCanvas canvas, List<UiBounds> controls, List<UiBounds> captions)
+    {
+        if (!canvas.IsActiveAndEnabled) return;
+        CollectObject(canvas.SceneObject, canvas.Bounds, isCanvas: true, canvas.Scale, 1f, controls, captions);
+    }
+
+    private static void CollectObject(SceneObject obj, in UiBounds parent, bool isCanvas, float scale, float alpha,
+        List<UiBounds> controls, List<UiBounds> captions)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var bounds = isCanvas ? parent : Resolve(obj, parent, ref alpha);
+        if (alpha <= 0f) return;
+        var pixels = bounds.Scaled(scale);
+        var behaviours = obj.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is not UiElement { IsActiveAndEnabled: true } element) continue;
+            if (element is UiSelectable) controls.Add(pixels);
+            else if (element is UiText text && text.Text.Length > 0 && text.Color.A * alpha > 0f) captions.Add(text.LinesBounds(pixels, scale));
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            CollectObject(children[i].SceneObject, bounds, isCanvas: false, scale, alpha, controls, captions);
+    }
+
     private static void DrawObject(SceneObject obj, in UiBounds parent, bool isCanvas, float scale, float alpha, IUiPainter painter)
     {
         if (!obj.ActiveInHierarchy) return;
