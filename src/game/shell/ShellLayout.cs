@@ -33,6 +33,8 @@ public static class ShellLayout
         ui.AudioSourceMavaneh = Source(scene, shellObject, "AudioSourceMavaneh", null, CrashVolume);
         ui.SoundMavaneh = sounds.Crashes;
 
+        // The leaves fall behind every panel, so that they never cover a caption or a button.
+        var leaves = LeavesLayout.Build(canvas, pictures);
         RunPanelsLayout.Build(canvas, ui, manager, icons);
         var fanfare = ui.TaShviqRecored.AddBehaviour<AudioSource>();
         fanfare.Clip = sounds.RecordFanfare;
@@ -48,8 +50,9 @@ public static class ShellLayout
         SidePanelsLayout.Build(canvas, ui, icons, pictures);
         PromptsLayout.Build(canvas, icons, pictures);
         DebugPanelLayout.Build(canvas);
-        // The leaves fall over the menus; the loading overlay, last, lies over everything.
-        LeavesLayout.Build(canvas, pictures);
+        leaves.GetBehaviourInChildren<Ani_Ui>(includeInactive: true)!.Panels =
+            [ui.Panel_Settings, ui.Panel_Ball_Buy, ui.Panel_Rate, ui.Panel_Menu];
+        // The loading overlay, last, lies over everything.
         ui.Panel_Loading = LoadingOverlayLayout.Build(canvas, pictures);
         ui.Garage = scene.CreateObject("Garage", active: false);
         ui.Reresh_NameUser();

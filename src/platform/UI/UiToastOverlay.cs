@@ -145,11 +145,11 @@ public sealed class UiToastOverlay : IFrameStage, IToastService
     /// <summary>Lays the message out for the window and finds it a place, unless the place it has is still free.</summary>
     private void Arrange(UiSystem ui)
     {
-        if (CurrentMessage == null) return;
+        if (CurrentMessage is not { } message) return;
         float width = ui.ScreenWidth, height = ui.ScreenHeight;
         float scale = ScaleOf(ui);
-        var wide = Lay(_layout, ui, MathF.Min(width * 0.8f, 900f * scale), scale);
-        var narrow = Lay(_narrow, ui, MathF.Min(width * 0.38f, 460f * scale), scale);
+        var wide = Lay(_layout, message, ui, MathF.Min(width * 0.8f, 900f * scale), scale);
+        var narrow = Lay(_narrow, message, ui, MathF.Min(width * 0.38f, 460f * scale), scale);
         ui.CollectWidgets(_controls, _captions);
         float clearance = Clearance * scale;
         var kept = _shown == _narrow ? narrow : wide;
@@ -159,9 +159,9 @@ public sealed class UiToastOverlay : IFrameStage, IToastService
     }
 
     /// <summary>Lays the message out in a box at most <paramref name="boxWidth"/> wide; gives the box's size.</summary>
-    private Vector2 Lay(UiTextLayout layout, UiSystem ui, float boxWidth, float scale)
+    private Vector2 Lay(UiTextLayout layout, string message, UiSystem ui, float boxWidth, float scale)
     {
-        layout.Update(CurrentMessage, ui.Measurer, FontSizeIn(scale), false, boxWidth - 2f * PadX * scale);
+        layout.Update(message, ui.Measurer, FontSizeIn(scale), false, boxWidth - 2f * PadX * scale);
         var lines = layout.Lines;
         float widest = 0f;
         for (int i = 0; i < lines.Count; i++) widest = MathF.Max(widest, lines[i].Width);

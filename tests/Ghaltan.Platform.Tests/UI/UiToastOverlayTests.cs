@@ -170,6 +170,26 @@ public class UiToastOverlayTests
         Assert.Equal(0f, Area(toasts.Box.Intersect(far.Rect.PixelBounds)));
     }
 
+    [Fact]
+    public void Buttons_a_modal_panel_shields_whole_do_not_push_the_toast_away_but_the_panels_own_do()
+    {
+        using var ui = new UiFixture();
+        var behind = UiFactory.Button(ui.Root, "Behind", "پشت", null);
+        behind.Rect.Place(UiAnchor.Bottom, new Vector2(0, -90), new Vector2(900, 120));
+        var shade = UiFactory.Image(ui.Root, "Shade", new ColorF(0f, 0f, 0f, 0.6f));
+        shade.Rect.Stretch();
+        shade.Blocks = true;
+        var toasts = UiToastOverlay.For(ui.Host.Engine);
+        toasts.Show("x", longTime: true);
+        ui.Step(2);
+        Assert.InRange(toasts.Box.Bottom, 720f - 120f, 720f - 80f);
+
+        var own = UiFactory.Button(shade.SceneObject, "Own", "خود", null);
+        own.Rect.Place(UiAnchor.Bottom, new Vector2(0, -90), new Vector2(900, 120));
+        ui.Step(2);
+        Assert.Equal(0f, Area(toasts.Box.Intersect(own.Rect.PixelBounds)));
+    }
+
     private static float Area(UiBounds b) => b.Width * b.Height;
 
     private static List<UiButton> Buttons(SceneObject root, string screen)
