@@ -302,14 +302,14 @@ public sealed class GameScene : SceneDefinition
         string[] signs = ["!", "!!"];
         foreach (var sign in signs)
         {
+            // A sign over the obstacle's lane, which places itself each time it is shown.
             var warning = scene.CreateObject("Warning " + sign, sensor.Transform, active: false);
-            warning.Transform.LocalPosition = new Vector3(0, 1.4f, 0);
-            warning.Transform.LocalRotation = Rotations.Euler(0, 180, 0); // faces the camera behind the ball
-            var text = warning.AddBehaviour<TextMesh>();
-            text.Text = sign;
-            text.Bold = true;
-            text.LineHeight = 0.8f;
-            text.Color = ColorF.FromHex("#FFC928");
+            var art = new WarningSignArt(sign.Length);
+            scene.DisposeWithScene(art);
+            var renderer = warning.AddBehaviour<MeshRenderer>();
+            renderer.Mesh = art.Mesh;
+            renderer.SharedMaterial = art.Material;
+            warning.AddBehaviour<WarningSign>();
         }
     }
 

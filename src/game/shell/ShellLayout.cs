@@ -18,7 +18,7 @@ namespace Ghaltan.Shell;
 public static class ShellLayout
 {
     /// <summary>Volumes of the shell's sources.</summary>
-    public const float ClickVolume = 0.6f, ResumeVolume = 0.7f, CrashVolume = 0.9f, FanfareVolume = 0.8f;
+    public const float ClickVolume = 0.6f, ResumeVolume = 0.7f, CrashVolume = 0.9f, FanfareVolume = 0.8f, CoinVolume = 0.5f;
 
     public static UiManiger Build(Scene scene, GameManiger manager, ShellIcons icons, ShellPictures pictures, ShellSounds sounds)
     {
@@ -33,6 +33,8 @@ public static class ShellLayout
         ui.AudioSourceMavaneh = Source(scene, shellObject, "AudioSourceMavaneh", null, CrashVolume);
         ui.SoundMavaneh = sounds.Crashes;
 
+        // The leaves fall behind every panel, so that they never cover a caption or a button.
+        var leaves = LeavesLayout.Build(canvas, pictures);
         RunPanelsLayout.Build(canvas, ui, manager, icons);
         var fanfare = ui.TaShviqRecored.AddBehaviour<AudioSource>();
         fanfare.Clip = sounds.RecordFanfare;
@@ -41,15 +43,19 @@ public static class ShellLayout
         TashviqLayout.Build(canvas, manager.rndTashviq);
 
         ui.Panel_Menu = MenuLayout.Build(canvas, ui, icons);
+        var lastRun = ui.Panel_Menu.GetBehaviourInChildren<RecoredNow>(includeInactive: true)!;
         // The pause panel shows the menu's last-run score a second time.
-        ui.Panel_Stop.GetBehaviourInChildren<GetRecoredNowd>(includeInactive: true)!.Recored_Text =
-            ui.Panel_Menu.GetBehaviourInChildren<RecoredNow>(includeInactive: true)!.GetBehaviour<UiText>()!;
+        ui.Panel_Stop.GetBehaviourInChildren<GetRecoredNowd>(includeInactive: true)!.Recored_Text = lastRun.GetBehaviour<UiText>()!;
+        lastRun.CoinSound = Source(scene, lastRun.SceneObject, "Coin Count", null, CoinVolume);
+        lastRun.CoinTick = sounds.CoinTick;
+        lastRun.CoinsIn = sounds.CoinsIn;
         ui.Panel_Settings = SettingsLayout.Build(canvas, ui, icons);
         SidePanelsLayout.Build(canvas, ui, icons, pictures);
         PromptsLayout.Build(canvas, icons, pictures);
         DebugPanelLayout.Build(canvas);
-        // The leaves fall over the menus; the loading overlay, last, lies over everything.
-        LeavesLayout.Build(canvas, pictures);
+        leaves.GetBehaviourInChildren<Ani_Ui>(includeInactive: true)!.Panels =
+            [ui.Panel_Settings, ui.Panel_Ball_Buy, ui.Panel_Rate, ui.Panel_Menu];
+        // The loading overlay, last, lies over everything.
         ui.Panel_Loading = LoadingOverlayLayout.Build(canvas, pictures);
         ui.Garage = scene.CreateObject("Garage", active: false);
         ui.Reresh_NameUser();

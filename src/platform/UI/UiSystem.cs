@@ -120,6 +120,53 @@ public sealed class UiSystem : IDisposable
         get { CollectCanvases(); return _canvases; }
     }
 
+    /// <summary>
+    /// Fills <paramref name="controls"/> with the window rectangles of the widgets that take the pointer on the active
+    /// canvases, and <paramref name="captions"/> with where their texts stand: what an overlay must not cover. What a
+    /// panel drawn later shields whole (the menu under a modal card) is left out: it can be neither read nor pressed.
+    /// </summary>
+    public void CollectWidgets(List<UiBounds> controls, List<UiBounds> captions)
+    {
+        controls.Clear();
+        captions.Clear();
+        _placedControls.Clear();
+        _placedCaptions.Clear();
+        _shields.Clear();
+        CollectCanvases();
+        int index = 0;
+        for (int i = 0; i < _canvases.Count; i++) UiTraversal.CollectWidgets(_canvases[i], _placedControls, _placedCaptions, _shields, ref index);
+        KeepUnshielded(_placedControls, controls);
+        KeepUnshielded(_placedCaptions, captions);
+    }
+
+    /// <summary>A window pixel's widget: the one the pointer would reach there, or null (nothing, or a panel shielding what is behind it).</summary>
+    public UiSelectable? SelectableAt(Vector2 windowPixel) => FindSelectable(windowPixel);
+
+    private readonly List<UiTraversal.Placed> _placedControls = new(), _placedCaptions = new(), _shields = new();
+
+    private void KeepUnshielded(List<UiTraversal.Placed> placed, List<UiBounds> kept)
+    {
+        for (int i = 0; i < placed.Count; i++)
+        {
+            var widget = placed[i];
+            if (!ShieldedWhole(widget)) kept.Add(widget.Rect);
+        }
+    }
+
+    /// <summary>Whether a shield drawn after the widget and everything under it covers it entirely.</summary>
+    private bool ShieldedWhole(in UiTraversal.Placed widget)
+    {
+        for (int i = 0; i < _shields.Count; i++)
+        {
+            var shield = _shields[i];
+            if (shield.Index < widget.SubtreeEnd) continue;
+            var r = shield.Rect;
+            var w = widget.Rect;
+            if (r.X <= w.X && r.Y <= w.Y && r.Right >= w.Right && r.Bottom >= w.Bottom) return true;
+        }
+        return false;
+    }
+
     public void Dispose() => Fonts?.Dispose();
 
     /// <summary>Works out the frame's pointer routing, once per frame.</summary>

@@ -73,6 +73,22 @@ public sealed class UiText : UiGraphic
         };
     }
 
+    /// <summary>Where the lines stand inside <paramref name="rect"/> (window pixels), laid out for it: the part of the rectangle the text covers.</summary>
+    internal UiBounds LinesBounds(in UiBounds rect, float scale)
+    {
+        UpdateLayout(rect.Width, scale);
+        var lines = _layout.Lines;
+        if (lines.Count == 0) return new UiBounds(rect.X, rect.Y, 0f, 0f);
+        float left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float x = LineX(rect, i);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + lines[i].Width);
+        }
+        return new UiBounds(left, FirstLineY(rect), right - left, lines.Count * LinePitch);
+    }
+
     /// <summary>Distance between the tops of two lines, in window pixels.</summary>
     public float LinePitch => _layout.LineHeight * LineSpacing;
 

@@ -38,6 +38,52 @@ internal static class UiTraversal
         return null;
     }
 
+    /// <summary>A widget's rectangle in window pixels, in drawing order: what lies below it in the tree ends before <see cref="SubtreeEnd"/>.</summary>
+    internal readonly record struct Placed(UiBounds Rect, int Index, int SubtreeEnd);
+
+    /// <summary>
+    /// Adds, in window pixels and drawing order, every active widget of <paramref name="canvas"/> that takes the pointer
+    /// to <paramref name="controls"/>, the block of lines of every visible text to <paramref name="captions"/>, and every
+    /// other element that stops the pointer (a panel's shield) to <paramref name="shields"/>. <paramref name="index"/>
+    /// counts the objects walked, across canvases.
+    /// </summary>
+    public static void CollectWidgets(UiCanvas canvas, List<Placed> controls, List<Placed> captions, List<Placed> shields, ref int index)
+    {
+        if (!canvas.IsActiveAndEnabled) return;
+        var lists = new Collected(controls, captions, shields);
+        CollectObject(canvas.SceneObject, canvas.Bounds, isCanvas: true, canvas.Scale, 1f, lists, ref index);
+    }
+
+    private readonly record struct Collected(List<Placed> Controls, List<Placed> Captions, List<Placed> Shields);
+
+    private static void CollectObject(SceneObject obj, in UiBounds parent, bool isCanvas, float scale, float alpha, in Collected lists, ref int index)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var bounds = isCanvas ? parent : Resolve(obj, parent, ref alpha);
+        if (alpha <= 0f) return;
+        var pixels = bounds.Scaled(scale);
+        int self = index++;
+        int control = -1;
+        var behaviours = obj.BehaviourList;
+        for (int i = 0; i < behaviours.Count; i++)
+        {
+            if (behaviours[i] is not UiElement { IsActiveAndEnabled: true } element) continue;
+            if (element is UiSelectable && control < 0)
+            {
+                control = lists.Controls.Count;
+                lists.Controls.Add(new Placed(pixels, self, self + 1));
+            }
+            else if (element is UiText text && text.Text.Length > 0 && text.Color.A * alpha > 0f)
+                lists.Captions.Add(new Placed(text.LinesBounds(pixels, scale), self, self + 1));
+            else if (element.BlocksPointer && element is not UiSelectable)
+                lists.Shields.Add(new Placed(pixels, self, self + 1));
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            CollectObject(children[i].SceneObject, bounds, isCanvas: false, scale, alpha, lists, ref index);
+        if (control >= 0) lists.Controls[control] = lists.Controls[control] with { SubtreeEnd = index };
+    }
+
     private static void DrawObject(SceneObject obj, in UiBounds parent, bool isCanvas, float scale, float alpha, IUiPainter painter)
     {
         if (!obj.ActiveInHierarchy) return;

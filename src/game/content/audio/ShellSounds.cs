@@ -7,7 +7,7 @@ namespace Ghaltan.Content.Audio;
 
 /// <summary>
 /// The shell's sounds, synthesised once at load at <see cref="Rate"/>: the button click, the chime of a
-/// continued run, the crashes of a game over and the fanfare of a new record.
+/// continued run, the crashes of a game over, the fanfare of a new record and the coins counted in.
 /// </summary>
 public sealed class ShellSounds
 {
@@ -16,10 +16,11 @@ public sealed class ShellSounds
 
     private readonly Dictionary<AudioClip, float[]> _samples = new();
 
-    /// <remarks>The six sounds render side by side on the thread pool.</remarks>
+    /// <remarks>The sounds render side by side on the thread pool.</remarks>
     public ShellSounds(int seed = MusicContent.DefaultSeed)
     {
-        Arrangement[] sounds = [ClickSound(seed), ResumeSound(seed), ThudCrash(seed), MetalCrash(seed), GlassCrash(seed), Fanfare(seed)];
+        Arrangement[] sounds = [ClickSound(seed), ResumeSound(seed), ThudCrash(seed), MetalCrash(seed), GlassCrash(seed), Fanfare(seed),
+            CoinTickSound(seed), CoinsInSound(seed)];
         var clips = new AudioClip[sounds.Length];
         var rendered = new float[sounds.Length][];
         Parallel.For(0, sounds.Length, i => rendered[i] = LoopRenderer.RenderOne(sounds[i]));
@@ -32,6 +33,8 @@ public sealed class ShellSounds
         Resume = clips[1];
         Crashes = [clips[2], clips[3], clips[4]];
         RecordFanfare = clips[5];
+        CoinTick = clips[6];
+        CoinsIn = clips[7];
     }
 
     /// <summary>A short wooden tock for every button.</summary>
@@ -45,6 +48,12 @@ public sealed class ShellSounds
 
     /// <summary>A cheerful brass and bells jingle for a new record.</summary>
     public AudioClip RecordFanfare { get; }
+
+    /// <summary>A short bright tink, one for each handful of coins counted in (played higher as the count climbs).</summary>
+    public AudioClip CoinTick { get; }
+
+    /// <summary>Two bright bell notes, a fourth apart: the count of coins is done.</summary>
+    public AudioClip CoinsIn { get; }
 
     /// <summary>The samples behind one of the clips.</summary>
     internal float[] SamplesOf(AudioClip clip) => _samples[clip];
@@ -109,6 +118,25 @@ public sealed class ShellSounds
         a.AddAt(a.AddPart(new Crunch(Rate, 7000f, 800f, 0.1f), 0.7f, 0.2f), 0, 0.01, 60, 1f);
         a.AddAt(a.AddPart(new NoiseHit(Rate, 5000f, 0.7f, high: true, attackSeconds: 0.001f, decaySeconds: 0.07f), 0.5f, 0.2f), 0.01, 0.01, 60, 1f);
         a.AddAt(a.AddPart(new Scatter(Rate, 24, 0.6f, 2500f, 7000f, 0.25f), 0.3f, 0.3f), 0.03, 0.01, 60, 0.9f);
+        return a;
+    }
+
+    /// <summary>A small coin falling on a pile: a high metal tink with a glint of noise, over in a tenth of a second.</summary>
+    private static Arrangement CoinTickSound(int seed)
+    {
+        var a = Shot("coin tick", 0.16, seed, 0.15f);
+        var tink = a.AddPart(new Struck(Rate, [1f, 2.76f, 5.4f], [1f, 0.5f, 0.2f], [0.06f, 0.035f, 0.02f],
+            noise: 0.35f, noiseHz: 6000f, noiseDecay: 0.002f, noiseHigh: true, tailSeconds: 0.08f), 0.6f, 0.2f);
+        a.AddAt(tink, 0, 0.01, 96, 1f);
+        return a;
+    }
+
+    private static Arrangement CoinsInSound(int seed)
+    {
+        var a = Shot("coins in", 0.7, seed, 0.35f);
+        var bell = a.AddPart(Band.MakeBell(Rate), 0.45f, 0.3f);
+        a.AddAt(bell, 0, 0.12, 88, 0.8f);
+        a.AddAt(bell, 0.09, 0.3, 93, 1f);
         return a;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 
@@ -13,5 +12,8 @@ public sealed class madffs : Behaviour
     protected override void OnCreated() => Set_Text_m();
 
     /// <summary>Writes the balance into this object's text.</summary>
-    public void Set_Text_m() => GetBehaviour<UiText>()!.Text = UiManiger.Get_m().ToString(CultureInfo.InvariantCulture);
+    public void Set_Text_m() => Show(UiManiger.Get_m());
+
+    /// <summary>Writes <paramref name="coins"/> into this object's text: a count on its way to the balance.</summary>
+    public void Show(long coins) => GetBehaviour<UiText>()!.Text = ShownNumber.Of(coins);
 }
