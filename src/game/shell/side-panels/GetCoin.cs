@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
 
@@ -10,5 +9,5 @@ public sealed class GetCoin : Behaviour
     protected override void OnActivated() => RefreshText();
 
     /// <summary>Writes the balance into this object's text.</summary>
-    public void RefreshText() => GetBehaviour<UiText>()!.Text = UiManiger.Get_m().ToString(CultureInfo.InvariantCulture);
+    public void RefreshText() => GetBehaviour<UiText>()!.Text = ShownNumber.Of(UiManiger.Get_m());
 }
