@@ -61,7 +61,7 @@ public class RewardedVideoTests
         Assert.Equal([(Shown("لطفا صبر کنید..."), false), (Shown("ویدیو تبلیغاتی را تا آخر مشاهده کنید تا پاداش داده شود."), true)], waiting);
         Assert.True(onScreen);
         Assert.Equal(coins, UiManiger.Get_m());
-        Assert.Equal(label, story.Shell.Scene.Find("Balance")!.GetBehaviour<UiText>()!.Text);
+        Assert.Equal(Ghaltan.Shell.ShownNumber.Digits(label), story.Shell.Scene.Find("Balance")!.GetBehaviour<UiText>()!.Text);
         Assert.Equal(watched ? CoinsToast : NotWatchedToast, story.Toasts.Last());
         Assert.True(story.Ui.Panel_Ball_Buy.ActiveSelf);
     }
