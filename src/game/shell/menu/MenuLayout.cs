@@ -76,7 +76,7 @@ public static class MenuLayout
     private static SceneObject BuildItemMenu(SceneObject menu, UiManiger ui, ShellIcons icons)
     {
         var shade = ShadePanel(menu, "Panel_Item", ShellStyle.Shade);
-        var card = Card(shade, "Item Card", new Vector2(520, 600)).SceneObject;
+        var card = Card(shade, "Item Card", new Vector2(520, 540)).SceneObject;
         Heading(card, "منو");
         (string Command, string Caption, Platform.Rendering.Texture Icon)[] rows =
         [
