@@ -46,13 +46,18 @@ public static class RecordsLayout
     public const string EmptyText = "هنوز رکوردی برای نمایش نیست";
 
     /// <summary>
-    /// The leaderboard: a recycling list of rows, medals for the first three, the player's row tinted. Behind it
+    /// The leaderboard: a recycling list of rows, medals for the first three, the player's row tinted. Over it
     /// the note that fills its place while it is empty, where <paramref name="invitation"/> (the invitation to
     /// register a name, built by the caller) stands under the trophy.
     /// </summary>
     public static UiScrollList AddLeaderboard(SceneObject card, ShellPictures pictures, ShellIcons icons, Vector2 position, Vector2 size,
         SceneObject invitation)
     {
+        var list = UiFactory.ScrollList(card, "Leaderboard", RowHeight, parent => Row(parent, pictures));
+        list.Spacing = RowSpacing;
+        list.Rect.Place(UiAnchor.Top, position, size);
+        list.SceneObject.AddBehaviour<InitOnStart>();
+        // Over the list, which would take the invitation's presses; it shows only while there are no rows to cover.
         var note = UiFactory.Group(card, "Empty Leaderboard").SceneObject;
         note.GetBehaviour<UiRect>()!.Place(UiAnchor.Top, position, size);
         Icon(note, "Trophy", icons.Trophy, ShellStyle.Amber.WithAlpha(0.85f), UiAnchor.Center, new Vector2(0, -90), 120f);
@@ -60,10 +65,6 @@ public static class RecordsLayout
         line.Color = ShellStyle.DimText;
         invitation.Transform.SetParent(note.Transform, keepWorldPose: false);
 
-        var list = UiFactory.ScrollList(card, "Leaderboard", RowHeight, parent => Row(parent, pictures));
-        list.Spacing = RowSpacing;
-        list.Rect.Place(UiAnchor.Top, position, size);
-        list.SceneObject.AddBehaviour<InitOnStart>();
         var filler = list.SceneObject.AddBehaviour<EmptyLeaderboardNote>();
         filler.Note = note;
         filler.Line = line.SceneObject;

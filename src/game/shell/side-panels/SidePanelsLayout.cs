@@ -22,7 +22,7 @@ public static class SidePanelsLayout
     private static SceneObject BuildSupport(SceneObject canvas, UiManiger ui, ShellIcons icons)
     {
         var shade = ShadePanel(canvas, "Panel_Support", ShellStyle.Shade);
-        var card = Card(shade, "Support Card", new Vector2(560, 420)).SceneObject;
+        var card = Card(shade, "Support Card", new Vector2(560, 380)).SceneObject;
         Heading(card, "پشتیبانی");
         var note = Label(card, "Note", "سوال یا پیشنهادی دارید؟ با ما در تماس باشید.", 28f, UiAnchor.Top, new Vector2(0, 100), new Vector2(480, 50));
         note.Color = ShellStyle.DimText;
