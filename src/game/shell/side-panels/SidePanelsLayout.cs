@@ -113,6 +113,10 @@ public static class SidePanelsLayout
         Heading(card, "ثبت نام");
         var field = UiFactory.InputField(card, "InputName", Platform.Text.PersianShaper.Shape("نام شما"), characterLimit: 25);
         field.Rect.Place(UiAnchor.Top, new Vector2(0, 130), new Vector2(500, 76));
+        // A well lighter than the card, so the place to type reads as one.
+        var well = field.GetBehaviour<UiImage>()!;
+        well.Color = ShellStyle.Card;
+        well.CornerRadius = ShellStyle.CardRadius;
         IconButton(card, "Close", icons.Close, ShellStyle.Card, () => shade.SetActive(false), UiAnchor.TopLeft, new Vector2(18, 18), 60f);
         Records.RecordsLayout.AddNameEntry(shade, card, field, icons);
         return shade;
