@@ -42,6 +42,7 @@ public static class GhaltanGame
     public static void Install(Engine engine, BuildSettings settings)
     {
         engine.Input.TapKeys = TapKeys;
+        Platform.UI.UiSystem.For(engine).MinimumTextPixels = Content.Icons.ShellStyle.MinimumTextPixels;
         DeviceServices.Install(engine, settings);
         PlayedRuns.Install(engine);
         Ads.HouseAds.Install(engine, settings);

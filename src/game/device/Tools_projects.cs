@@ -171,41 +171,47 @@ public static class Tools_projects
     /// <summary>The game's package name.</summary>
     public static string Get_PkgGame() => Get_Info("p");
 
-    /// <summary>Shares the game: with no share sheet on a desktop, the message goes to the log and the store page opens.</summary>
-    public static void Share_LinkGame()
+    /// <summary>Shares the game: with no share sheet on a desktop, the message goes to the log and the store page opens. True when it opened.</summary>
+    public static bool Share_LinkGame()
     {
         Log.Info("Share_LinkGame: " + ShareSubject() + "\n" + ShareText());
-        if (!TryOpen(StorePageLink())) Log.Info("Send Rate No instal Market id :" + Type_Market);
+        if (TryOpen(StorePageLink())) return true;
+        Log.Info("Send Rate No instal Market id :" + Type_Market);
+        return false;
     }
 
-    /// <summary>Opens the game's page in the store for rating: the store app's link, else its web page.</summary>
-    public static void Send_rate()
+    /// <summary>Opens the game's page in the store for rating: the store app's link, else its web page. True when one opened.</summary>
+    public static bool Send_rate()
     {
-        if (!TryOpen("bazaar://details?id=" + Escape(Get_PkgGame())) && !TryOpen(StorePageLink()))
-            Log.Info("Send Rate No instal Market id :" + Type_Market);
+        if (TryOpen("bazaar://details?id=" + Escape(Get_PkgGame())) || TryOpen(StorePageLink())) return true;
+        Log.Info("Send Rate No instal Market id :" + Type_Market);
+        return false;
     }
 
-    /// <summary>Opens the publisher's other games in the store: the store app's link, else the developer's web page.</summary>
-    public static void Get_other_programe()
+    /// <summary>Opens the publisher's other games in the store: the store app's link, else the developer's web page. True when one opened.</summary>
+    public static bool Get_other_programe()
     {
         Log.Info("other");
         string author = Escape(publisher_key_Othergame);
-        if (!TryOpen("bazaar://collection?slug=by_author&aid=" + author) && !TryOpen(Settings.StoreWebHost + "/developer/" + author))
-            Log.Info("Other programe No instal Market id :" + Type_Market);
+        if (TryOpen("bazaar://collection?slug=by_author&aid=" + author) || TryOpen(Settings.StoreWebHost + "/developer/" + author)) return true;
+        Log.Info("Other programe No instal Market id :" + Type_Market);
+        return false;
     }
 
-    /// <summary>Opens the support chat on Telegram.</summary>
-    public static void Send_tel()
+    /// <summary>Opens the support chat on Telegram. True when it opened.</summary>
+    public static bool Send_tel()
     {
-        if (!TryOpen("https://t.me/" + Escape(Settings.SupportTelegramAccount)))
-            Log.Info("No android app Lunch...Tel");
+        if (TryOpen("https://t.me/" + Escape(Settings.SupportTelegramAccount))) return true;
+        Log.Info("No android app Lunch...Tel");
+        return false;
     }
 
-    /// <summary>Opens the support chat on WhatsApp.</summary>
-    public static void Send_whatsup()
+    /// <summary>Opens the support chat on WhatsApp. True when it opened.</summary>
+    public static bool Send_whatsup()
     {
-        if (!TryOpen("https://api.whatsapp.com/send?phone=" + Escape("+" + Settings.SupportWhatsappNumber)))
-            Log.Info("No android app Lunch...Whats up");
+        if (TryOpen("https://api.whatsapp.com/send?phone=" + Escape("+" + Settings.SupportWhatsappNumber))) return true;
+        Log.Info("No android app Lunch...Whats up");
+        return false;
     }
 
     /// <summary>The subject a share sheet would carry.</summary>

@@ -42,38 +42,66 @@ public static class RecordsLayout
             UiAnchor.Bottom, new Vector2(0, -28), new Vector2(300, 76), icons.Check, 32f, ColorF.White);
     }
 
-    /// <summary>The leaderboard: a recycling list of rows, medals for the first three, the player's row tinted.</summary>
-    public static UiScrollList AddLeaderboard(SceneObject card, ShellPictures pictures, Vector2 position, Vector2 size)
+    /// <summary>Words of the leaderboard's place while it holds no rows.</summary>
+    public const string EmptyText = "هنوز رکوردی برای نمایش نیست";
+
+    /// <summary>
+    /// The leaderboard: a recycling list of rows, medals for the first three, the player's row tinted. Over it
+    /// the note that fills its place while it is empty, where <paramref name="invitation"/> (the invitation to
+    /// register a name, built by the caller) stands under the trophy.
+    /// </summary>
+    public static UiScrollList AddLeaderboard(SceneObject card, ShellPictures pictures, ShellIcons icons, Vector2 position, Vector2 size,
+        SceneObject invitation)
     {
         var list = UiFactory.ScrollList(card, "Leaderboard", RowHeight, parent => Row(parent, pictures));
         list.Spacing = RowSpacing;
         list.Rect.Place(UiAnchor.Top, position, size);
         list.SceneObject.AddBehaviour<InitOnStart>();
+        // Over the list, which would take the invitation's presses; it shows only while there are no rows to cover.
+        var note = UiFactory.Group(card, "Empty Leaderboard").SceneObject;
+        note.GetBehaviour<UiRect>()!.Place(UiAnchor.Top, position, size);
+        Icon(note, "Trophy", icons.Trophy, ShellStyle.Amber.WithAlpha(0.85f), UiAnchor.Center, new Vector2(0, -90), 120f);
+        var line = Label(note, "Empty Text", EmptyText, ShellStyle.BodySize, UiAnchor.Center, new Vector2(0, 20), new Vector2(size.X - 40f, 60));
+        line.Color = ShellStyle.DimText;
+        invitation.Transform.SetParent(note.Transform, keepWorldPose: false);
+
+        var filler = list.SceneObject.AddBehaviour<EmptyLeaderboardNote>();
+        filler.Note = note;
+        filler.Line = line.SceneObject;
+        filler.Invitation = invitation;
         return list;
     }
 
-    /// <summary>The menu's best score (the number alone, which its behaviour reads back) and the rank line under it.</summary>
-    public static void AddBestAndRank(SceneObject menu, UiManiger ui, Vector2 bestAt, Vector2 rankAt)
+    /// <summary>
+    /// The menu's best score (the number alone, which its behaviour reads back) and the rank line under it, both
+    /// <paramref name="width"/> wide and placed from <paramref name="anchor"/>.
+    /// </summary>
+    public static void AddBestAndRank(SceneObject menu, UiManiger ui, Vector2 anchor, Vector2 bestAt, Vector2 rankAt, float width)
     {
         // The rank line is made first, so that it is active by the time the best score, activated after it,
         // tells it the kept rank; in the other order the rank's message found no receiver on the first showing.
         // It invites a player without a name: a press on it opens the name panel.
-        var rankCard = Button(menu, "Toz_Recored", "", ShellStyle.Panel, ui.Show_InputName, UiAnchor.Center, rankAt, new Vector2(560, 76), null, 22f);
+        var rankCard = Button(menu, "Toz_Recored", "", ShellStyle.Panel, ui.Show_InputName, anchor, rankAt, new Vector2(width, RankHeight), null, 22f);
         var rank = rankCard.Label!;
         rank.Color = ShellStyle.Text;
+        rank.Bold = false;
+        rank.LineSpacing = 1.05f;
         rank.SceneObject.AddBehaviour<Toz_Recored>();
 
         var bestCard = UiFactory.Image(menu, "Best Card", ShellStyle.Panel, 22f);
-        bestCard.Rect.Place(UiAnchor.Center, bestAt, new Vector2(340, 52));
-        var caption = Label(bestCard.SceneObject, "Caption", "بهترین رکورد:", 28f, UiAnchor.Right, new Vector2(-20, 0), new Vector2(200, 48), UiHorizontalAlign.Right, bold: true);
+        bestCard.Rect.Place(anchor, bestAt, new Vector2(width, 56));
+        var caption = Label(bestCard.SceneObject, "Caption", "بهترین رکورد:", 26f, UiAnchor.Right, new Vector2(-18, 0), new Vector2(180, 48), UiHorizontalAlign.Right, bold: true);
         caption.Color = ShellStyle.Amber;
         var best = UiFactory.Text(bestCard.SceneObject, "Best", "0", 28f, UiHorizontalAlign.Left);
-        best.Rect.Stretch(24f, 2f, 226f, 2f);
+        best.Rect.Stretch(20f, 2f, 204f, 2f);
         best.Color = ShellStyle.Amber;
         best.Bold = true;
 
         best.SceneObject.AddBehaviour<RecoredShow>();
     }
+
+    /// <summary>The rank line's height: room for its three lines at the column's width.</summary>
+    private const float RankHeight = 132f;
 
     private static SceneObject Row(Transform parent, ShellPictures pictures)
     {

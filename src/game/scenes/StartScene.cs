@@ -24,7 +24,8 @@ public sealed class StartScene : SceneDefinition
     /// <summary>It only shows the game scene loading.</summary>
     public override bool IsLoader => true;
 
-    public const string Subtitle = "توپ را در جاده نگه دار";
+    /// <summary>The menu's own tagline, so the two screens say the same.</summary>
+    public const string Subtitle = MenuLayout.Tagline;
     public const string Caption = "در حال آماده کردن جاده...";
 
     private static readonly Vector2 BarSize = new(600f, 14f);

@@ -31,6 +31,8 @@ public sealed class BackKey : Behaviour
         // The overlay, the crash shade and a steering card wait for their own end or button.
         if (ui.Panel_Loading.ActiveSelf || ui.PanelShadowGameover.ActiveSelf || StartCardShown()) return;
         if (ui.Panel_No_Many.ActiveInHierarchy) ui.DisablePanel_No_Many();
+        else if (ui.Panel_Quit.ActiveSelf) ui.StayInGame();
+        else if (ui.Panel_Share.ActiveSelf) ui.CloseShare();
         else if (ui.Panel_Support.ActiveSelf) ui.Click_Item(ShellCommands.CloseSupport);
         else if (ui.Panel_Settings.ActiveSelf) ui.Click_Item(ShellCommands.CloseSettings);
         else if (ui.Panel_Ball_Buy.ActiveSelf) ui.Click_Item(ShellCommands.CloseShop);

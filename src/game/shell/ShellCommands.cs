@@ -22,7 +22,7 @@ public static class ShellCommands
     public const string Resume = "continuegame-palyGame";
     /// <summary>Only clicks and logs.</summary>
     public const string GameOverDetect = "GameoverDetect";
-    /// <summary>Quits the game.</summary>
+    /// <summary>Asks whether to quit the game, and quits on the player's word.</summary>
     public const string Quit = "Exit-in-game";
     /// <summary>The menu's fold-out item menu, opened or closed.</summary>
     public const string OpenItemMenu = "open_itemmenu";

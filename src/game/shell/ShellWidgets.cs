@@ -23,14 +23,22 @@ public static class ShellWidgets
     public static SceneObject ClearPanel(SceneObject parent, string name, bool active = false) =>
         UiFactory.Panel(parent, name, ColorF.TransparentBlack, active);
 
-    /// <summary>A rounded card in the panel colour, centred at <paramref name="position"/> from the parent's centre.</summary>
+    /// <summary>
+    /// A rounded card in the opaque panel colour with a thin lighter edge, centred at <paramref name="position"/>
+    /// from the parent's centre. Its first child is its face; what the caller adds lies on the face.
+    /// </summary>
     public static UiImage Card(SceneObject parent, string name, Vector2 size, Vector2 position = default)
     {
-        var card = UiFactory.Image(parent, name, ShellStyle.Panel, ShellStyle.PanelRadius);
+        var card = UiFactory.Image(parent, name, ShellStyle.Edge, ShellStyle.PanelRadius);
         card.Blocks = true;
         card.Rect.Place(UiAnchor.Center, position, size);
+        var face = UiFactory.Image(card.SceneObject, "Face", ShellStyle.Panel, ShellStyle.PanelRadius - CardEdge);
+        face.Rect.Stretch(CardEdge, CardEdge, CardEdge, CardEdge);
         return card;
     }
+
+    /// <summary>Width of a card's edge, in reference pixels.</summary>
+    private const float CardEdge = 3f;
 
     /// <summary>A text in reading order, shaped for display.</summary>
     public static UiText Label(SceneObject parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
@@ -66,6 +74,9 @@ public static class ShellWidgets
         var text = button.Label!;
         text.Bold = true;
         text.Color = ForegroundOn(color);
+        // A narrow chip keeps a narrow margin, so a short word still fits it when a small window sets its text at the floor.
+        float margin = MathF.Min(12f, size.X * 0.06f);
+        text.Rect.Stretch(margin, 4f, margin, 4f);
         if (icon != null)
         {
             float side = size.Y * 0.52f;

@@ -68,6 +68,7 @@ public sealed class DesktopWindow : Game
         _engine.Services.Register(_captures);
         _engine.Services.Register<IScreenCapture>(_captures);
         _engine.Services.Register<Device.IScreenSaver>(_screenSaver);
+        if (SdlClipboard.TryCreate() is { } clipboard) _engine.Services.Register<Device.IClipboard>(clipboard);
         _devices = new DesktopInputStage(this);
         _engine.AddInputStage(_devices);
         _engine.AddInputStage(_captures);

@@ -51,6 +51,13 @@ public sealed class UiSystem : IDisposable
     /// <summary>The window's height in pixels.</summary>
     public int ScreenHeight { get; private set; } = (int)ReferenceHeight;
 
+    /// <summary>
+    /// The smallest size, in window pixels, that any text is drawn at (0, the default: no floor). A small
+    /// window shrinks the whole layout with the canvas's scale; its words stop shrinking here, so they stay
+    /// readable where the reference layout would have made them too small.
+    /// </summary>
+    public float MinimumTextPixels { get; set; }
+
     /// <summary>Measures text for layout: the loaded fonts, or an estimate when there are none.</summary>
     public ITextMeasurer Measurer { get; set; } = ApproximateTextMeasurer.Instance;
 

@@ -92,8 +92,11 @@ public sealed class UiText : UiGraphic
     /// <summary>Distance between the tops of two lines, in window pixels.</summary>
     public float LinePitch => _layout.LineHeight * LineSpacing;
 
-    /// <summary>Font size in window pixels.</summary>
-    internal float PixelSize(float scale) => MathF.Max(1f, MathF.Round(FontSize * scale));
+    /// <summary>The font size in window pixels this text is drawn at in its canvas now.</summary>
+    public float DrawnPixelSize => PixelSize(Rect.Canvas?.Scale ?? 1f);
+
+    /// <summary>Font size in window pixels: the reference size scaled, but never under the UI's floor.</summary>
+    internal float PixelSize(float scale) => MathF.Max(MathF.Max(1f, Ui.MinimumTextPixels), MathF.Round(FontSize * scale));
 
     internal void UpdateLayout(float pixelWidth, float scale) =>
         _layout.Update(_text, Ui.Measurer, PixelSize(scale), Bold, Wrap ? pixelWidth : float.PositiveInfinity);

@@ -126,7 +126,9 @@ public class CommandTableTests
             // The settings' comfort rows, which the panel handles itself.
             "Comfort-reduced-motion", "Comfort-latin-digits", "Comfort-key-left", "Comfort-key-right",
             "open_telegrame", "open_whatsup", "Exit_Support", "Exit Recored to menue",
-            "NextBall", "PreBall", "BuyBall", "Exit-buyball", "PlayVideoCoin", "DisablePanel_No_Many", "Close", "Register",
+            "NextBall", "PreBall", "BuyBall", "Exit-buyball", "PlayVideoCoin", "EarnCoins", "DisablePanel_No_Many", "Close", "Register",
+            // The item menu's share panel and its question before quitting.
+            "CopyShare", "CloseShare", "StayInGame", "QuitConfirmed",
             "StartGame", "StartGame", "StartGame", "YesRate", "Disable", "PlayWithTaps", "NoMicBack",
             // The story, the rules, the debug panel, and photo mode from the pause panel with its bar.
             "Disable", "Close", "Play", "Exitgame",

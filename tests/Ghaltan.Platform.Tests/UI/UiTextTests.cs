@@ -141,4 +141,23 @@ public class UiTextTests
         UiTraversal.Draw(ui.Canvas, painter);
         Assert.Equal(30f, Assert.Single(painter.Texts).Size);
     }
+
+    /// <summary>Font size 20 in windows that scale it to 12.5, 20 and 30 px, with and without a floor of 16 px.</summary>
+    [Theory]
+    [InlineData(800, 600, 0f, 12f)]        // the scale, 0.625, gives 12.5 px, rounded to even
+    [InlineData(800, 600, 16f, 16f)]       // the floor lifts it
+    [InlineData(1280, 720, 16f, 20f)]      // above the floor: the reference size
+    [InlineData(1920, 1080, 16f, 30f)]     // the floor never shrinks what the scale grows
+    public void A_small_window_shrinks_text_only_down_to_the_floor(int width, int height, float floor, float drawn)
+    {
+        using var ui = new UiFixture(width, height);
+        ui.Ui.MinimumTextPixels = floor;
+        var label = Label(ui, "abc", 300f);
+        ui.Step();
+
+        var painter = new RecordingPainter();
+        UiTraversal.Draw(ui.Canvas, painter);
+        Assert.Equal(drawn, Assert.Single(painter.Texts).Size);
+        Assert.Equal(drawn, label.DrawnPixelSize);
+    }
 }

@@ -8,8 +8,8 @@ namespace Ghaltan.Content.Icons;
 /// </summary>
 public static class ShellStyle
 {
-    /// <summary>Panels: a dark navy that lets the road show faintly through.</summary>
-    public static readonly ColorF Panel = ColorF.FromHex("#1C2433").WithAlpha(0.92f);
+    /// <summary>Panels and cards: an opaque dark navy, so nothing of the road or the ball shows through their text.</summary>
+    public static readonly ColorF Panel = ColorF.FromHex("#1C2433");
     /// <summary>Cards and rows on a panel, and plain buttons.</summary>
     public static readonly ColorF Card = ColorF.FromHex("#26324A");
     /// <summary>The main accent: the call to play, coins, the best score.</summary>
@@ -27,7 +27,9 @@ public static class ShellStyle
     /// <summary>Dark text and icons on the amber buttons and banners.</summary>
     public static readonly ColorF Ink = ColorF.FromHex("#1C2433");
     /// <summary>Dims the game behind an open panel: a deep blue-black.</summary>
-    public static readonly ColorF Shade = new(0.04f, 0.06f, 0.10f, 0.62f);
+    public static readonly ColorF Shade = new(0.04f, 0.06f, 0.10f, 0.74f);
+    /// <summary>The thin edge around a card, lighter than the card, so its outline reads against the shade.</summary>
+    public static readonly ColorF Edge = ColorF.FromHex("#3A4A66");
     /// <summary>Dims the game more lightly behind the loading overlay, whose card is opaque.</summary>
     public static readonly ColorF Backdrop = new(0f, 0f, 0f, 0.45f);
 
@@ -48,6 +50,12 @@ public static class ShellStyle
     public const float BodySize = 28f;
     /// <summary>Labels under icons, hints.</summary>
     public const float CaptionSize = 22f;
+
+    /// <summary>
+    /// The smallest text on screen, in window pixels: in a small window (800x600 scales the layout to 0.625)
+    /// captions and hints would fall to 12 px, too small to read, so every text stops shrinking here.
+    /// </summary>
+    public const float MinimumTextPixels = 16f;
 
     /// <summary>Space between a panel's edge and its contents.</summary>
     public const float Padding = 24f;

@@ -109,5 +109,7 @@ public sealed partial class UiManiger
     {
         FindObjectOfType<madffs>()?.Set_Text_m();
         FindObjectOfType<GetCoin>()?.RefreshText();
+        // The coins may now pay for the skin on show.
+        RefreshShopView();
     }
 }

@@ -64,6 +64,24 @@ public sealed partial class UiManiger
     {
         if (IsBuyed()) SetTextBuy_ball_Button(Select_Text);
         else SetTextBuy_ball_Button(ShownNumber.Of(Price(SelectedBall)));
+        RefreshShopView();
+    }
+
+    /// <summary>What the player can do with the skin on show, with the coins they have.</summary>
+    public ShopItemState ShopState(int coins)
+    {
+        if (IsBuyed())
+            return Tools_projects.GetBool_Secore(ChosenBallPrefix + Balls[SelectedBall].Name, false) ? ShopItemState.Chosen : ShopItemState.Owned;
+        return coins < Price(SelectedBall) ? ShopItemState.Unaffordable : ShopItemState.Affordable;
+    }
+
+    /// <summary>The shop's bar shows the skin on show: its name, place, state and the arrows each end allows.</summary>
+    private void RefreshShopView()
+    {
+        var view = FindObjectOfType<ShopView>();
+        if (view == null) return;
+        int coins = Get_m();
+        view.Show(SelectedBall, Balls.Length, Balls[SelectedBall].Name, ShopState(coins), Price(SelectedBall) - coins);
     }
 
     /// <summary>Writes the buy button's caption, shaped for display.</summary>
@@ -112,6 +130,7 @@ public sealed partial class UiManiger
             OffAllSaveBall();
             Tools_projects.SaveBool_Secore(ChosenBallPrefix + name, true);
             Tools_projects.Show_ToastMessage("انتخاب شد...", 0);
+            RefreshShopView();
             return;
         }
         int price = Price(SelectedBall);

@@ -143,6 +143,77 @@ public class ShopTests
         Assert.Equal(["basketBall"], Shown(shell));
     }
 
+    /// <summary>
+    /// The bar for each kind of skin on show: its state, the chip's words, whether the buy button answers and
+    /// which arrows do. Coins one short of the basketball's 400 leave it unaffordable; the row's two ends grey one arrow each.
+    /// </summary>
+    public static TheoryData<int, int, bool, ShopItemState, string?, bool, bool, bool> BarStates => new()
+    {
+        // index, coins, basketball owned, state, chip, buy answers, next answers, previous answers
+        { 0, 0, false, ShopItemState.Chosen, ShopView.ChosenText, false, true, false },
+        { Basket, 0, true, ShopItemState.Owned, ShopView.OwnedText, true, true, true },
+        { Basket, BasketPrice, false, ShopItemState.Affordable, null, true, true, true },
+        { Basket, BasketPrice - 1, false, ShopItemState.Unaffordable, Persian(1) + ShopView.ShortText, true, true, true },
+        { Basket, 0, false, ShopItemState.Unaffordable, Persian(BasketPrice) + ShopView.ShortText, true, true, true },
+        { 3, 2500, false, ShopItemState.Affordable, null, true, false, true },
+        { 3, 2499, false, ShopItemState.Unaffordable, Persian(1) + ShopView.ShortText, true, false, true },
+    };
+
+    // A fresh installation draws Persian digits.
+    private static string Persian(int n) => ShownNumber.Of(n, latin: false);
+
+    [Theory]
+    [MemberData(nameof(BarStates))]
+    public void The_bar_shows_the_skins_name_place_and_state_and_greys_what_cannot_be_pressed(
+        int index, int coins, bool basketOwned, ShopItemState state, string? chip, bool buyAnswers, bool nextAnswers, bool previousAnswers)
+    {
+        var preferences = PreferenceStore.InMemory();
+        using var shell = new ShellFixture(preferences);
+        if (basketOwned) Tools_projects.SaveBool_Secore(UiManiger.OwnedBallPrefix + "basketBall", true);
+        UiManiger.Set_m_WithoutIncrase(coins);
+        shell.Command(ShellCommands.OpenShop);
+        for (int i = 0; i < index; i++) shell.Press("NextBall");
+        var view = shell.Scene.FindObjectOfType<ShopView>()!;
+
+        Assert.Equal(state, view.State);
+        Assert.Equal(PersianShaper.Shape(BallTitles.Of(shell.Ui.Balls[index].Name)), view.Title.Text);
+        Assert.Equal(PersianShaper.Shape(ShownNumber.Of(index + 1) + " از " + ShownNumber.Of(shell.Ui.Balls.Length)), view.Place.Text);
+        Assert.Equal(chip != null, view.StateChip.SceneObject.ActiveSelf);
+        if (chip != null) Assert.Equal(PersianShaper.Shape(chip), view.StateText.Text);
+        Assert.Equal(buyAnswers, view.Buy.Interactable);
+        Assert.Equal(nextAnswers, view.Next.Interactable);
+        Assert.Equal(previousAnswers, view.Previous.Interactable);
+    }
+
+    [Fact]
+    public void Short_of_coins_the_notice_says_how_many_are_missing_and_offers_the_video_that_earns_them()
+    {
+        using var shell = ShopAt(Basket, BasketPrice - 150);
+        shell.Press("BuyBall");
+        var view = shell.Scene.FindObjectOfType<ShopView>()!;
+        Assert.True(shell.Ui.Panel_No_Many.ActiveInHierarchy);
+        Assert.Equal(PersianShaper.Shape(ShownNumber.Of(150) + ShopView.NeededText), view.NoticeNeeded.Text);
+
+        shell.Press("EarnCoins");
+
+        Assert.False(shell.Ui.Panel_No_Many.ActiveInHierarchy);
+        Assert.Contains(shell.LogLines, line => line.Message.StartsWith("Get_video", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Coins_from_a_video_make_the_skin_on_show_affordable_at_once()
+    {
+        using var shell = ShopAt(Basket, BasketPrice - UiManiger.VideoCoins);
+        var view = shell.Scene.FindObjectOfType<ShopView>()!;
+        Assert.Equal(ShopItemState.Unaffordable, view.State);
+
+        shell.Ui.PlayVideoCoin();
+        shell.Ui.OnRewardVideoOK();
+
+        Assert.Equal(ShopItemState.Affordable, view.State);
+        Assert.False(view.StateChip.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("not base64 at all")]
     [InlineData("AAAA")]                          // Base64, but no whole cipher block
