@@ -19,8 +19,8 @@ internal static class TreeArt
     public static readonly ColorF Trunk = ColorF.FromHex("#6B4A2F");
     public static readonly ColorF Leaves = ColorF.FromHex("#2E7D32");
     public static readonly ColorF LeavesLight = ColorF.FromHex("#3F8F3A");
-    public static readonly ColorF CypressGreen = ColorF.FromHex("#1F5A36");
-    public static readonly ColorF PineGreen = ColorF.FromHex("#24623F");
+    public static readonly ColorF CypressGreen = ColorF.FromHex("#2A6A40");
+    public static readonly ColorF PineGreen = ColorF.FromHex("#2C6E45");
     public static readonly ColorF OrchardGreen = ColorF.FromHex("#4C9A3A");
     public static readonly ColorF Orange = ColorF.FromHex("#F28C1E");
     public static readonly ColorF PoplarGreen = ColorF.FromHex("#6AA84A");
