@@ -24,6 +24,6 @@ public sealed class MeshLooks : Behaviour
         return looks;
     }
 
-    /// <summary>Gives the renderer look <paramref name="variant"/>; a variant past the last wraps round.</summary>
-    public void Show(int variant) => Renderer.Mesh = Meshes[(int)((uint)variant % (uint)Meshes.Length)];
+    /// <summary>Gives the renderer look <paramref name="variant"/>.</summary>
+    public void Show(int variant) => Renderer.Mesh = Meshes[variant];
 }
