@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ghaltan.Content.Roadside;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Rendering;
 
@@ -25,19 +26,13 @@ public sealed class RoadContent : IDisposable
     /// <summary>How far a piece's skirts reach past its ends: more than the gap a pitched skirt leaves at its foot.</summary>
     public const float SkirtOverlap = 4f;
 
-    public static readonly ColorF TrunkColor = ColorF.FromHex("#6B4A2F");
-    public static readonly ColorF CrownColor = ColorF.FromHex("#2E7D32");
-    public static readonly ColorF HouseColor = ColorF.FromHex("#E7D8BD");
-    public static readonly ColorF RoofColor = ColorF.FromHex("#A2463A");
-
     public RoadContent(RoadMeshSizes sizes)
     {
         RunMeshes = new Mesh[sizes.RunLengths.Length];
         for (int i = 0; i < RunMeshes.Length; i++) RunMeshes[i] = BuildTile(sizes, sizes.RunLengths[i], dashed: true);
         JunctionMeshes = [BuildJunction(sizes, 1), BuildJunction(sizes, -1)];
-        ObstacleMesh = MeshFactory.Box(sizes.ObstacleSize);
-        TreeMesh = BuildTree();
-        HouseMesh = BuildHouse();
+        ObstacleMeshes = ObstacleArt.All(sizes.ObstacleSize);
+        TreeMeshes = TreeArt.All();
         BallMesh = MeshFactory.Sphere(sizes.BallRadius, 24, 16);
         // A quad faces −Z; the shadow's rotation (90° about X) lays it face up on the road.
         ShadowMesh = MeshFactory.Quad(1.4f, 1.4f);
@@ -45,10 +40,8 @@ public sealed class RoadContent : IDisposable
 
         Road = new Material("road", ColorF.White);
         Scenery = new Material("scenery", ColorF.White);
-        Obstacle = new Material("obstacle", ColorF.White)
-        {
-            MainTexture = Stripes(ColorF.FromHex("#E8402F"), ColorF.FromHex("#F6F2E8"), "obstacle stripes"),
-        };
+        // White, for the vertex colours of the obstacles' looks, whose stripes are faces of their own.
+        Obstacle = new Material("obstacle", ColorF.White);
         Ball = new Material("ball", ColorF.White)
         {
             MainTexture = BallTexture(),
@@ -68,11 +61,10 @@ public sealed class RoadContent : IDisposable
     public Mesh[] RunMeshes { get; }
     /// <summary>The junction's square for a turn toward its local +X, and toward −X.</summary>
     public Mesh[] JunctionMeshes { get; }
-    public Mesh ObstacleMesh { get; }
-    /// <summary>Trunk and crown in one mesh, coloured per vertex: one draw, and one renderer to cull, per tree.</summary>
-    public Mesh TreeMesh { get; }
-    /// <summary>Walls and roof in one mesh, coloured per vertex.</summary>
-    public Mesh HouseMesh { get; }
+    /// <summary>The obstacle's looks, each drawn within the obstacle's block: a barrier, cones, crates.</summary>
+    public Mesh[] ObstacleMeshes { get; }
+    /// <summary>The trees' kinds, trunk and crown in one mesh coloured per vertex: one draw, and one renderer to cull, per tree.</summary>
+    public Mesh[] TreeMeshes { get; }
     public Mesh BallMesh { get; }
     public Mesh ShadowMesh { get; }
     public Mesh SignMesh { get; }
@@ -95,7 +87,9 @@ public sealed class RoadContent : IDisposable
     {
         foreach (var mesh in RunMeshes) mesh.Dispose();
         foreach (var mesh in JunctionMeshes) mesh.Dispose();
-        foreach (var mesh in new[] { ObstacleMesh, TreeMesh, HouseMesh, BallMesh, ShadowMesh, SignMesh }) mesh.Dispose();
+        foreach (var mesh in ObstacleMeshes) mesh.Dispose();
+        foreach (var mesh in TreeMeshes) mesh.Dispose();
+        foreach (var mesh in new[] { BallMesh, ShadowMesh, SignMesh }) mesh.Dispose();
         foreach (var material in new[] { Road, Scenery, Obstacle, Ball, Shadow, Warning }) material.MainTexture?.Dispose();
     }
 
@@ -164,55 +158,6 @@ public sealed class RoadContent : IDisposable
         b.AddQuad(new(to, bottom, far), new(to, top, far), new(from, top, far), new(from, bottom, far));
         return b.Build("junction");
     }
-
-    private static Mesh BuildTree()
-    {
-        var b = new MeshBuilder();
-        AppendTinted(b, MeshFactory.Cylinder(0.22f, 2.2f, 10), new Vector3(0, 1.1f, 0), TrunkColor);
-        AppendTinted(b, MeshFactory.Sphere(1.3f, 12, 8), new Vector3(0, 2.9f, 0), CrownColor);
-        return b.Build("tree");
-    }
-
-    /// <summary>Adds a mesh at an offset, every vertex of it in one colour (the factory's meshes come white).</summary>
-    private static void AppendTinted(MeshBuilder b, Mesh mesh, Vector3 offset, ColorF color)
-    {
-        b.Color = color;
-        int first = b.VertexCount;
-        for (int i = 0; i < mesh.Positions.Length; i++) b.AddVertex(mesh.Positions[i] + offset, mesh.Normals[i], mesh.Uvs[i]);
-        for (int t = 0; t < mesh.Indices.Length; t += 3)
-            b.AddTriangle(first + mesh.Indices[t], first + mesh.Indices[t + 1], first + mesh.Indices[t + 2]);
-    }
-
-    private static Mesh BuildHouse()
-    {
-        var b = new MeshBuilder { Color = HouseColor };
-        b.AddBox(new Vector3(0, 1.5f, 0), new Vector3(4f, 3f, 4f));
-        b.Color = RoofColor;
-        b.Placement = Matrix4x4.CreateTranslation(0, 3f, 0);
-        AddRoof(b, 4.4f, 1.6f, 4.4f);
-        return b.Build("house");
-    }
-
-    /// <summary>A gable roof sitting on a box of the given footprint.</summary>
-    private static void AddRoof(MeshBuilder b, float width, float height, float depth)
-    {
-        float x = width / 2, z = depth / 2;
-        var ridgeFront = new Vector3(0, height, -z);
-        var ridgeBack = new Vector3(0, height, z);
-        b.AddQuad(new(-x, 0, z), ridgeBack, ridgeFront, new(-x, 0, -z));      // left slope
-        b.AddQuad(new(x, 0, -z), ridgeFront, ridgeBack, new(x, 0, z));        // right slope
-        int a = b.AddVertex(new(-x, 0, -z), -Vector3.UnitZ, new(0, 1));
-        int c = b.AddVertex(ridgeFront, -Vector3.UnitZ, new(0.5f, 0));
-        int d = b.AddVertex(new(x, 0, -z), -Vector3.UnitZ, new(1, 1));
-        b.AddTriangle(a, c, d);
-        int e = b.AddVertex(new(x, 0, z), Vector3.UnitZ, new(0, 1));
-        int f = b.AddVertex(ridgeBack, Vector3.UnitZ, new(0.5f, 0));
-        int g = b.AddVertex(new(-x, 0, z), Vector3.UnitZ, new(1, 1));
-        b.AddTriangle(e, f, g);
-    }
-
-    private static Texture Stripes(ColorF a, ColorF b, string name) =>
-        new Texture(name, 64, 64).Fill((u, v) => ((int)((u + v) * 4f) % 2 == 0) ? a : b);
 
     /// <summary>Gold with two dark bands at right angles, so the rolling shows.</summary>
     private static Texture BallTexture() =>

@@ -6,7 +6,7 @@ namespace Ghaltan.Content;
 
 /// <summary>
 /// The living road's meshes, textures and materials, made by code once when the game scene loads: parked
-/// cars and the police car, the aeroplane, sheep and cows, the houses' walls in their pictures, the road's
+/// cars and the police car, the aeroplane, sheep and cows, the houses in their looks and wall pictures, the road's
 /// surface variants, the rain's streaks and veil, the ball's dust and the game-over pictures. Materials a
 /// single piece changes on its own (a car's rear lamps, a house's walls) are made for each piece by
 /// <see cref="NewRearLamps"/> and <see cref="NewWalls"/>.
@@ -41,8 +41,8 @@ public sealed class RoadsideContent : IDisposable
         SheepMesh = AnimalArt.Sheep();
         CowTrunk = AnimalArt.CowTrunk();
         CowParts = AnimalArt.CowParts();
-        HouseWalls = HouseArt.Walls();
-        HouseRoof = HouseArt.RoofMesh();
+        HouseWalls = HouseArt.AllWalls();
+        HouseRoofs = HouseArt.AllRoofs();
         WallPictures = [HouseArt.Plaster(), HouseArt.Brick(), HouseArt.Stone()];
         GameOverPictures = [GameOverArt.CrackedBall(), GameOverArt.Dizzy(), GameOverArt.FallenCone()];
         RainVeil = WeatherArt.Veil();
@@ -79,8 +79,11 @@ public sealed class RoadsideContent : IDisposable
     public Mesh SheepMesh { get; }
     public Mesh CowTrunk { get; }
     public Mesh CowParts { get; }
-    public Mesh HouseWalls { get; }
-    public Mesh HouseRoof { get; }
+    /// <summary>The houses' walls, one mesh a look: a cottage, a house of two storeys, a flat-roofed house.</summary>
+    public Mesh[] HouseWalls { get; }
+
+    /// <summary>Each look's roof with the sills, steps and lintels of its walls, coloured per vertex; in the order of <see cref="HouseWalls"/>.</summary>
+    public Mesh[] HouseRoofs { get; }
 
     /// <summary>The wall pictures a house may take: plaster, brick, stone.</summary>
     public Texture[] WallPictures { get; }
@@ -127,7 +130,7 @@ public sealed class RoadsideContent : IDisposable
         Mesh[] meshes =
         [
             CarPaintwork, CarTrim, RearLampMesh, HazardLampMesh, BeamMesh, PoliceBody, LightBar, BeaconLampMesh, BeaconFanMesh,
-            AeroplaneBody, AeroplaneLiveryMesh, SheepMesh, CowTrunk, CowParts, HouseWalls, HouseRoof,
+            AeroplaneBody, AeroplaneLiveryMesh, SheepMesh, CowTrunk, CowParts, .. HouseWalls, .. HouseRoofs,
         ];
         foreach (var mesh in meshes) mesh.Dispose();
         foreach (var texture in WallPictures) texture.Dispose();

@@ -78,6 +78,7 @@ public sealed class GameScene : SceneDefinition
         scene.DisposeWithScene(_skins);
         scene.DisposeWithScene(_roadside);
         SetSky(scene);
+        MakeFillLight(scene);
         var camera = MakeCamera(scene);
         yield return 0.1f;
 
@@ -155,6 +156,20 @@ public sealed class GameScene : SceneDefinition
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
         sun.AddBehaviour<DirectionalLight>().Intensity = 0.85f;
+    }
+
+    /// <summary>
+    /// A weak cool light from the sky opposite the sun: without it every side turned from the sun takes the
+    /// ambient light alone, one flat shade, and a tree or a house reads as a cut-out there.
+    /// </summary>
+    private static void MakeFillLight(Scene scene)
+    {
+        var fill = scene.CreateObject("Sky fill light");
+        // Low, so that it lights the sides turned from the sun and leaves the road and the ground as the sun lights them.
+        fill.Transform.Rotation = Rotations.Euler(12f, 145f, 0f);
+        var light = fill.AddBehaviour<DirectionalLight>();
+        light.Color = new ColorF(0.78f, 0.86f, 1f);
+        light.Intensity = 0.32f;
     }
 
     private static FollowCamerame MakeCamera(Scene scene)

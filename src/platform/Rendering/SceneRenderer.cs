@@ -2,6 +2,7 @@ using System.Numerics;
 using Ghaltan.Platform.Scenes;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaLight = Microsoft.Xna.Framework.Graphics.DirectionalLight;
 using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
@@ -35,6 +36,8 @@ public sealed class SceneRenderer : IDrawPass
     private IndexBuffer _particleIndices = null!;
     private MeshVertex[] _particleScratch = null!;
     private const int MaxParticlesPerDraw = 4096;
+    // The effect's three light slots, kept so that filling them each frame allocates nothing.
+    private XnaLight[] _lightSlots = [];
 
     /// <summary>Draw calls issued in the last frame, for the benchmarks.</summary>
     public int DrawCalls { get; private set; }
@@ -42,6 +45,7 @@ public sealed class SceneRenderer : IDrawPass
     public void Load(GraphicsDevice device)
     {
         _effect = new BasicEffect(device) { VertexColorEnabled = true, PreferPerPixelLighting = false };
+        _lightSlots = [_effect.DirectionalLight0, _effect.DirectionalLight1, _effect.DirectionalLight2];
         _textBatch = new SpriteBatch(device);
         _textQuad = MeshFactory.Quad(1f, 1f, "Text quad");
         _white = new Texture2D(device, 1, 1);
@@ -151,24 +155,25 @@ public sealed class SceneRenderer : IDrawPass
         _effect.FogStart = MathF.Min(settings.FogStart, end * 0.99f);
     }
 
+    /// <summary>
+    /// The first three active lights of the scene, in the order they came: the sun, and the fill lights that
+    /// keep the sides turned from it from going flat.
+    /// </summary>
     private void SetLight(RenderWorld world)
     {
-        var settings = world.Settings;
-        _effect.AmbientLightColor = settings.AmbientColor.ToXnaVector3();
-        _effect.DirectionalLight1.Enabled = false;
-        _effect.DirectionalLight2.Enabled = false;
-        var light = _effect.DirectionalLight0;
-        DirectionalLight? sun = null;
-        foreach (var l in world.Lights) if (l.IsActiveAndEnabled) { sun = l; break; }
-        if (sun == null)
+        _effect.AmbientLightColor = world.Settings.AmbientColor.ToXnaVector3();
+        int used = 0;
+        foreach (var l in world.Lights)
         {
-            light.Enabled = false;
-            return;
+            if (used == _lightSlots.Length) break;
+            if (!l.IsActiveAndEnabled) continue;
+            var slot = _lightSlots[used++];
+            slot.Enabled = true;
+            slot.Direction = Vector3.Normalize(l.Transform.Forward).ToXna();
+            slot.DiffuseColor = (l.Color * l.Intensity).ToXnaVector3();
+            slot.SpecularColor = XnaVector3.Zero;
         }
-        light.Enabled = true;
-        light.Direction = Vector3.Normalize(sun.Transform.Forward).ToXna();
-        light.DiffuseColor = (sun.Color * sun.Intensity).ToXnaVector3();
-        light.SpecularColor = XnaVector3.Zero;
+        for (int i = used; i < _lightSlots.Length; i++) _lightSlots[i].Enabled = false;
     }
 
     private void CollectVisible(RenderWorld world, Camera camera, in Matrix4x4 view)

@@ -13,7 +13,7 @@ public class DressingTests
     private static MeshRenderer Renderer(AmbienceScene weather, string name, Material material, bool active = true)
     {
         var renderer = weather.Scene.CreateObject(name, active: active).AddBehaviour<MeshRenderer>();
-        renderer.Mesh = AmbienceScene.Content.HouseWalls;
+        renderer.Mesh = AmbienceScene.Content.HouseWalls[0];
         renderer.SharedMaterial = material;
         return renderer;
     }

@@ -92,6 +92,88 @@ internal static class ShapeParts
         }
     }
 
+    /// <summary>
+    /// A body of revolution about the y axis through <paramref name="foot"/>: a ring of <paramref name="segments"/>
+    /// at each station (radius, height), flat-faced so each facet catches the light on its own. Stations run
+    /// upward; a step out at one height is a ring facing down, a step in a ring facing up.
+    /// </summary>
+    public static void Revolve(MeshBuilder b, Vector3 foot, ReadOnlySpan<Vector2> stations, int segments, ColorF color)
+    {
+        b.Color = color;
+        for (int s = 0; s + 1 < stations.Length; s++)
+        {
+            var (r0, y0) = (stations[s].X, stations[s].Y);
+            var (r1, y1) = (stations[s + 1].X, stations[s + 1].Y);
+            for (int k = 0; k < segments; k++)
+            {
+                float a0 = k * MathF.Tau / segments, a1 = (k + 1) * MathF.Tau / segments;
+                var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
+                var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
+                var p0 = foot + d0 * r0 + new Vector3(0, y0, 0);
+                var p1 = foot + d1 * r0 + new Vector3(0, y0, 0);
+                var p2 = foot + d1 * r1 + new Vector3(0, y1, 0);
+                var p3 = foot + d0 * r1 + new Vector3(0, y1, 0);
+                // Out from the axis as far as the profile climbs, and down as far as it steps out.
+                var outward = Vector3.Normalize(d0 + d1) * (y1 - y0) - Vector3.UnitY * (r1 - r0);
+                if (r0 < 1e-4f) Triangle(b, p0, p2, p3, outward);
+                else if (r1 < 1e-4f) Triangle(b, p0, p1, p2, outward);
+                else Quad(b, p0, p1, p2, p3, outward);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A flat rectangle from <paramref name="corner"/> along <paramref name="across"/> and <paramref name="up"/>,
+    /// facing <paramref name="outward"/>, in diagonal bands of <paramref name="band"/> metres alternating
+    /// between two colours: the stripes are faces of their own, so no texture is needed to show them.
+    /// </summary>
+    public static void Striped(MeshBuilder b, Vector3 corner, Vector3 across, Vector3 up, Vector3 outward, float band, ColorF first, ColorF second)
+    {
+        float width = across.Length(), height = up.Length();
+        var u = across / width;
+        var v = up / height;
+        Span<Vector2> piece = stackalloc Vector2[8];
+        Span<Vector2> scratch = stackalloc Vector2[8];
+        int count = (int)MathF.Ceiling((width + height) / band);
+        for (int i = 0; i < count; i++)
+        {
+            int n = Band(width, height, i * band, (i + 1) * band, piece, scratch);
+            if (n < 3) continue;
+            b.Color = i % 2 == 0 ? first : second;
+            var at0 = corner + u * piece[0].X + v * piece[0].Y;
+            for (int k = 1; k + 1 < n; k++)
+                Triangle(b, at0, corner + u * piece[k].X + v * piece[k].Y, corner + u * piece[k + 1].X + v * piece[k + 1].Y, outward);
+        }
+    }
+
+    /// <summary>The part of the rectangle (0..width, 0..height) where from &lt;= x + y &lt;= to, as a convex outline.</summary>
+    private static int Band(float width, float height, float from, float to, Span<Vector2> into, Span<Vector2> scratch)
+    {
+        scratch[0] = new(0, 0);
+        scratch[1] = new(0, height);
+        scratch[2] = new(width, height);
+        scratch[3] = new(width, 0);
+        int n = Clip(scratch, 4, into, from, 1f);
+        n = Clip(into, n, scratch, -to, -1f);
+        scratch[..n].CopyTo(into);
+        return n;
+    }
+
+    /// <summary>Keeps the part of an outline where sign * (x + y) >= limit (one step of Sutherland and Hodgman's clipping).</summary>
+    private static int Clip(ReadOnlySpan<Vector2> outline, int count, Span<Vector2> into, float limit, float sign)
+    {
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var p = outline[i];
+            var q = outline[(i + 1) % count];
+            float dp = sign * (p.X + p.Y) - limit, dq = sign * (q.X + q.Y) - limit;
+            if (dp >= 0) into[n++] = p;
+            if ((dp >= 0) != (dq >= 0)) into[n++] = p + (q - p) * (dp / (dp - dq));
+        }
+        return n;
+    }
+
     /// <summary>A thin flat plate from an outline in the xz plane, <paramref name="thickness"/> thick, its middle at height <paramref name="y"/>.</summary>
     public static void Plate(MeshBuilder b, ReadOnlySpan<Vector2> outline, float y, float thickness, ColorF color)
     {

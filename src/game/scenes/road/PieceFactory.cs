@@ -65,12 +65,16 @@ public sealed class PieceFactory(Scene scene, Transform road, RoadContent conten
     /// <summary>The marker at a hill's foot, which gives the ball back the level road's share.</summary>
     public SceneObject HillEnd() => Marker<DetectHillDownEND>("Hill down end");
 
-    /// <summary>An obstacle block, which ends the run it is hit in.</summary>
+    /// <summary>
+    /// An obstacle block, which ends the run it is hit in. Its look (a barrier, cones, crates) is drawn when
+    /// it is laid; whatever it looks like, the ball meets the same block.
+    /// </summary>
     public SceneObject Obstacle()
     {
-        var o = Solid("Obstacle", content.ObstacleMesh, content.Obstacle,
+        var o = Solid("Obstacle", content.ObstacleMeshes[0], content.Obstacle,
             new Vector3(RoadTuning.ObstacleWidth, RoadTuning.ObstacleHeight, RoadTuning.ObstacleLength), Vector3.Zero);
         o.Tag = Ball.ObstaclesTag;
+        MeshLooks.Give(o, content.ObstacleMeshes);
         return o;
     }
 
@@ -78,8 +82,13 @@ public sealed class PieceFactory(Scene scene, Transform road, RoadContent conten
     public SceneObject SensingZone() => Trigger("Sensing zone", DetectMavaneh.SenseObstaclesTag,
         new Vector3(RoadTuning.RoadWidth, SensingZoneHeight, RoadTuning.WarningLength), road);
 
-    /// <summary>A tree for the verges.</summary>
-    public SceneObject Tree() => Scenery("Tree", content.TreeMesh);
+    /// <summary>A tree for the verges, of the kind drawn when it is laid.</summary>
+    public SceneObject Tree()
+    {
+        var tree = Scenery("Tree", content.TreeMeshes[0]);
+        MeshLooks.Give(tree, content.TreeMeshes);
+        return tree;
+    }
 
     /// <summary>A billboard with a saying, for beyond the junctions.</summary>
     public SceneObject Billboard() => _billboards.Make();

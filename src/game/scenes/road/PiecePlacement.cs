@@ -10,7 +10,7 @@ public struct PiecePlacement
     /// <summary>
     /// Which one of its kind: for a run, level or sloped, its length's index in <see cref="RoadTuning.RunLengths"/>;
     /// for a junction, 0 when the road turns toward the square's local +X, 1 toward −X; for an animal, which
-    /// way of eight it grazes; 0 for the rest.
+    /// way of eight it grazes; for an obstacle, a tree or a house, its look; 0 for the rest.
     /// </summary>
     public int Variant;
 

@@ -4,8 +4,8 @@ using Ghaltan.Run;
 namespace Ghaltan.Scenes.Road;
 
 /// <summary>
-/// Puts planned pieces in place: takes each from its pool, poses it where the plan says, and sets up the
-/// markers that carry more than a pose.
+/// Puts planned pieces in place: takes each from its pool, poses it where the plan says, gives the scenery
+/// and the obstacles the look the plan drew, and sets up the markers that carry more than a pose.
 /// </summary>
 internal sealed class PiecePlacer(PiecePools pools, TurnMarkerNames turnNames)
 {
@@ -15,6 +15,7 @@ internal sealed class PiecePlacer(PiecePools pools, TurnMarkerNames turnNames)
         var piece = pool.Take();
         laid.Pieces.Add((pool, piece));
         piece.Transform.SetPositionAndRotation(placement.Position, placement.Rotation);
+        if (placement.Kind is PieceKind.Obstacle or PieceKind.Tree or PieceKind.House) piece.Dress(placement.Variant);
         if (placement.Kind == PieceKind.TurnMarker) SetUpTurnMarker(piece, laid.Plan);
         else if (placement.Kind == PieceKind.HillStart) SetUpHillStart(piece, laid.Plan);
         else if (placement.Kind is PieceKind.Sheep or PieceKind.Cow) SetUpGrazing(piece, placement.Variant);

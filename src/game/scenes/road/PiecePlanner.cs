@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ghaltan.Content.Roadside;
 
 namespace Ghaltan.Scenes.Road;
 
@@ -31,7 +32,9 @@ internal static class PiecePlanner
             plan.End + plan.Direction * (RoadTuning.MarkerThickness / 2) + new Vector3(0, RoadTuning.MarkerHeight / 2, 0),
             RoadGeometry.Facing(plan.Heading)));
         if (plan.HasSlope) PlanHillMarkers(plan);
-        for (int i = 0; i < plan.ObstacleCount; i++) PlanObstacle(plan, i);
+        // The obstacles' looks from a dice of their own: where they stand is the road planner's draw.
+        var looks = new SceneryDice(plan.Index * 2089 + seed * 13 + 5);
+        for (int i = 0; i < plan.ObstacleCount; i++) PlanObstacle(plan, i, looks.Next(ObstacleArt.Looks));
         SceneryPlanner.Plan(plan, seed);
         if (withLife) RoadsideLifePlanner.Plan(plan, seed);
     }
@@ -92,12 +95,12 @@ internal static class PiecePlanner
         plan.Add(new PiecePlacement(PieceKind.HillEnd, plan.PointAt(plan.SlopeEnd + offset) + up, facing));
     }
 
-    private static void PlanObstacle(StretchPlan plan, int i)
+    private static void PlanObstacle(StretchPlan plan, int i, int look)
     {
         float at = plan.ObstacleAt[i];
         bool onSlope = plan.HasSlope && at > plan.SlopeStart && at < plan.SlopeEnd;
         plan.Add(new PiecePlacement(PieceKind.Obstacle,
-            plan.LanePoint(at, plan.ObstacleLane[i]) + new Vector3(0, RoadTuning.ObstacleHeight / 2, 0), Along(plan, onSlope)));
+            plan.LanePoint(at, plan.ObstacleLane[i]) + new Vector3(0, RoadTuning.ObstacleHeight / 2, 0), Along(plan, onSlope), look));
         float zoneCentre = at - RoadTuning.WarningDistance + RoadTuning.WarningLength / 2;
         plan.Add(new PiecePlacement(PieceKind.SensingZone,
             plan.PointAt(MathF.Max(zoneCentre, 0f)) + new Vector3(0, 1f, 0), RoadGeometry.Facing(plan.Heading)));

@@ -4,21 +4,24 @@ using Ghaltan.Platform.Scenes;
 
 namespace Ghaltan.Scenes.Road;
 
-/// <summary>One pooled piece of road or scenery: its object, the renderers and texts that show it, and its moving bodies.</summary>
+/// <summary>One pooled piece of road or scenery: its object, the renderers and texts that show it, the looks they may take, and its moving bodies.</summary>
 public sealed class RoadPiece
 {
     private readonly MeshRenderer[] _renderers;
     private readonly TextMesh[] _texts;
     private readonly Rigidbody[] _bodies;
+    private readonly MeshLooks[] _looks;
 
     public RoadPiece(SceneObject obj)
     {
         Object = obj;
         var found = new List<MeshRenderer>();
         var texts = new List<TextMesh>();
-        Collect(obj.Transform, found, texts);
+        var looks = new List<MeshLooks>();
+        Collect(obj.Transform, found, texts, looks);
         _renderers = found.ToArray();
         _texts = texts.ToArray();
+        _looks = looks.ToArray();
         _bodies = obj.GetBehaviour<Rigidbody>() is { } body ? [body] : [];
     }
 
@@ -40,12 +43,20 @@ public sealed class RoadPiece
         for (int i = 0; i < _bodies.Length; i++) _bodies[i].IsKinematic = !shown;
     }
 
-    private static void Collect(Transform t, List<MeshRenderer> into, List<TextMesh> texts)
+    /// <summary>Gives each of its renderers that has looks look <paramref name="variant"/>.</summary>
+    public void Dress(int variant)
+    {
+        for (int i = 0; i < _looks.Length; i++) _looks[i].Show(variant);
+    }
+
+    private static void Collect(Transform t, List<MeshRenderer> into, List<TextMesh> texts, List<MeshLooks> looks)
     {
         var renderer = t.SceneObject.GetBehaviour<MeshRenderer>();
         if (renderer != null) into.Add(renderer);
         var text = t.SceneObject.GetBehaviour<TextMesh>();
         if (text != null) texts.Add(text);
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into, texts);
+        var look = t.SceneObject.GetBehaviour<MeshLooks>();
+        if (look != null) looks.Add(look);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into, texts, looks);
     }
 }

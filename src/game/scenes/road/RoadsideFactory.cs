@@ -112,19 +112,24 @@ public sealed class RoadsideFactory(Scene scene, Transform road, RoadsideContent
         return piece;
     }
 
-    /// <summary>A house: walls that take a tint and a wall picture each time they come into view, under a red roof.</summary>
+    /// <summary>
+    /// A house of the look drawn when it is laid: walls that take a tint and a wall picture each time they
+    /// come into view, under the look's roof.
+    /// </summary>
     public SceneObject House()
     {
         var house = scene.CreateObject("House", road);
         var wallsMaterial = content.NewWalls();
-        var walls = Renderer(house, "Walls", content.HouseWalls, wallsMaterial);
+        var walls = Renderer(house, "Walls", content.HouseWalls[0], wallsMaterial);
+        MeshLooks.Give(walls, content.HouseWalls);
         var tint = walls.AddBehaviour<RndCoolorM>();
         tint.Material = wallsMaterial;
         tint.Color_r = RoadsideContent.WallTints;
         var picture = walls.AddBehaviour<RndMatrialm>();
         picture.MaterialSet = wallsMaterial;
         picture.RepostoryTexture = content.WallPictures;
-        Renderer(house, "Roof", content.HouseRoof, content.Trim);
+        var roof = Renderer(house, "Roof", content.HouseRoofs[0], content.Trim);
+        MeshLooks.Give(roof, content.HouseRoofs);
         return house;
     }
 

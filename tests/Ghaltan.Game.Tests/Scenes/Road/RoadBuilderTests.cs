@@ -53,6 +53,54 @@ public class RoadBuilderTests
         }
     }
 
+    /// <summary>
+    /// Pieces are pooled, made in one look: each laid tree, house and obstacle must show the look its plan
+    /// drew, the house's walls and roof alike, and the obstacle's block stays the one the run rules know.
+    /// </summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void Every_laid_tree_house_and_obstacle_shows_the_look_its_plan_drew(int seed)
+    {
+        using var ride = new RideFixture(seed, autoplay: false);
+        var looks = new List<MeshLooks>();
+        ride.Host.Scene.FindObjectsOfType(looks);
+        int checkedLooks = 0;
+        var lookedAt = new HashSet<int>();
+        for (int s = 0; s < ride.Road.LaidCount; s++)
+        {
+            var plan = ride.Road.LaidAt(s);
+            if (!ride.Road.IsInPlace(s)) continue;
+            for (int i = 0; i < plan.PlacementCount; i++)
+            {
+                var placement = plan.Placements[i];
+                if (placement.Kind is not (PieceKind.Tree or PieceKind.House or PieceKind.Obstacle)) continue;
+                int shown = 0;
+                foreach (var look in looks)
+                {
+                    var piece = placement.Kind == PieceKind.House ? look.Transform.Parent! : look.Transform;
+                    if (Vector3.Distance(piece.Position, placement.Position) > 1e-3f) continue;
+                    Assert.Same(look.Meshes[placement.Variant], look.Renderer.Mesh);
+                    shown++;
+                }
+                Assert.True(shown == (placement.Kind == PieceKind.House ? 2 : 1), $"seed {seed}, stretch {plan.Index}: {shown} renderers for the {placement.Kind} at {placement.Position}");
+                lookedAt.Add((int)placement.Kind * 16 + placement.Variant);
+                checkedLooks++;
+            }
+        }
+        Assert.True(checkedLooks > 20 && lookedAt.Count > 5, $"seed {seed}: only {checkedLooks} pieces in {lookedAt.Count} looks laid");
+
+        var obstacles = new List<SceneObject>();
+        ride.Host.Scene.FindAllWithTag(Ball.ObstaclesTag, obstacles);
+        Assert.NotEmpty(obstacles);
+        foreach (var obstacle in obstacles)
+        {
+            var box = obstacle.GetBehaviour<BoxCollider>()!;
+            Assert.Equal(new Vector3(RoadTuning.ObstacleWidth, RoadTuning.ObstacleHeight, RoadTuning.ObstacleLength), box.Size);
+            Assert.Equal(Vector3.Zero, box.Center);
+        }
+    }
+
     [Fact]
     public void The_turn_markers_are_named_by_their_turns_counting_from_the_start_of_the_road()
     {
