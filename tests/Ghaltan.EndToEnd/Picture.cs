@@ -51,6 +51,53 @@ internal sealed class Picture
         return hits / (float)n;
     }
 
+    /// <summary>
+    /// The first band of at least <paramref name="minRows"/> rows, top to bottom, in which <paramref name="test"/>
+    /// holds for at least <paramref name="rowShare"/> of each row's pixels between <paramref name="left"/> and
+    /// <paramref name="right"/> (shares of the picture); its top and bottom as shares, or null when there is none.
+    /// </summary>
+    public (float Top, float Bottom)? FindBand(float left, float right, float rowShare, int minRows, Func<(int R, int G, int B), bool> test)
+    {
+        int run = 0;
+        for (int y = 0; y <= Height; y++)
+        {
+            if (y < Height && RowShare(y, left, right, test) >= rowShare) { run++; continue; }
+            if (run >= minRows) return ((y - run) / (float)Height, y / (float)Height);
+            run = 0;
+        }
+        return null;
+    }
+
+    private float RowShare(int y, float left, float right, Func<(int R, int G, int B), bool> test)
+    {
+        int hits = 0, from = (int)(left * Width), to = (int)(right * Width);
+        for (int x = from; x < to; x++) if (test(At(x, y))) hits++;
+        return hits / (float)Math.Max(1, to - from);
+    }
+
+    /// <summary>
+    /// Where the pixels for which <paramref name="test"/> holds gather inside a box (shares of the picture): the
+    /// box between the 5th and 95th percentiles of their columns and rows, so a few stray pixels elsewhere do not
+    /// stretch it; null when fewer than <paramref name="minPixels"/> hold.
+    /// </summary>
+    public (float Left, float Top, float Right, float Bottom)? Gathering(float left, float top, float right, float bottom, int minPixels, Func<(int R, int G, int B), bool> test)
+    {
+        var xs = new List<int>();
+        var ys = new List<int>();
+        for (int y = (int)(top * Height); y < (int)(bottom * Height); y++)
+        for (int x = (int)(left * Width); x < (int)(right * Width); x++)
+        {
+            if (!test(At(x, y))) continue;
+            xs.Add(x);
+            ys.Add(y);
+        }
+        if (xs.Count < minPixels) return null;
+        xs.Sort();
+        ys.Sort();
+        int low = xs.Count / 20, high = xs.Count - 1 - xs.Count / 20;
+        return (xs[low] / (float)Width, ys[low] / (float)Height, (xs[high] + 1) / (float)Width, (ys[high] + 1) / (float)Height);
+    }
+
     /// <summary>How many distinct colours it has, roughly: a blank picture has one.</summary>
     public int DistinctColours()
     {

@@ -18,10 +18,15 @@ public class RoadsideTests
 
         Assert.True(game.ExitCode == 0, game.Output);
         var picture = Picture.Load(game.PathIn("board.png"));
-        // The board's middle: mostly cream, with the saying's strokes through it.
-        float cream = picture.Share(0.46f, 0.33f, 0.69f, 0.50f, c => c.R > 200 && c.G > 195 && c.B > 170 && c.R - c.B < 60);
-        float ink = picture.Share(0.46f, 0.33f, 0.69f, 0.50f, c => c.R < 90 && c.G < 90 && c.B < 90);
-        Assert.True(cream > 0.15f, $"no cream panel where the board stands ({cream:P0})");
+        // The board's pale panel, wherever the bot's path in the window put it at that moment (the path varies a
+        // little with the frame timing): mostly pale, with the saying's dark strokes through it.
+        Func<(int R, int G, int B), bool> pale = c => c.R > 200 && c.G > 195 && c.B > 170 && c.R - c.B < 60;
+        var panel = picture.Gathering(0.3f, 0.2f, 0.9f, 0.6f, picture.Width * picture.Height / 400, pale);
+        Assert.True(panel is not null, "no pale panel where the board stands");
+        var (left, top, right, bottom) = panel!.Value;
+        float cream = picture.Share(left, top, right, bottom, pale);
+        float ink = picture.Share(left, top, right, bottom, c => c.R < 90 && c.G < 90 && c.B < 90);
+        Assert.True(cream > 0.5f, $"the board's panel is not pale ({cream:P0})");
         Assert.True(ink > 0.01f, $"no text on the board ({ink:P1})");
     }
 

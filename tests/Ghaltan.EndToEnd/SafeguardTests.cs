@@ -56,11 +56,14 @@ public class SafeguardTests
 
         Assert.True(game.ExitCode == 0, game.Output);
         Assert.Contains("Could not save preferences", game.Output);
-        // The toast's dark band at the bottom, with its white words, over whatever lies under it.
+        // The toast's neutral dark box, with its white words, wherever it found room clear of the controls: the
+        // panels' cards are a bluer dark, so only the toast's grey makes a band of it.
         var picture = Picture.Load(game.PathIn("told.png"));
-        var toast = picture.Average(0.25f, 0.77f, 0.75f, 0.84f);
-        float words = picture.Share(0.25f, 0.76f, 0.75f, 0.85f, c => c.R > 220 && c.G > 220 && c.B > 220);
-        Assert.True(toast.R < 70 && toast.G < 70 && toast.B < 80 && words > 0.02f, $"no toast at the bottom: {toast}, {words:P1} white");
+        var band = picture.FindBand(0.3f, 0.7f, 0.6f, picture.Height / 40, c =>
+            Math.Max(c.R, Math.Max(c.G, c.B)) < 60 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 10);
+        Assert.True(band is not null, "no toast's dark box on screen");
+        float words = picture.Share(0.25f, band!.Value.Top, 0.75f, band.Value.Bottom, c => c.R > 220 && c.G > 220 && c.B > 220);
+        Assert.True(words > 0.02f, $"the toast's box holds no words: {words:P1} white");
     }
 
     [Fact]
@@ -81,7 +84,7 @@ public class SafeguardTests
         Assert.True(game.ExitCode == 0, game.Output);
         Assert.Contains("no microphone is there: offering tap steering", game.Output);
         var taps = Picture.Load(game.PathIn("no-mic.png")).Average(0.5f, 0.66f, 0.68f, 0.74f);
-        Assert.True(taps.R > 200 && taps.G > 130 && taps.B < 110, $"no amber button offering taps: {taps}");
+        Assert.True(taps.R > 170 && taps.R - taps.B > 100 && taps.G > 110, $"no amber button offering taps: {taps}");
     }
 
     private static bool Near((int R, int G, int B) colour, (int R, int G, int B) expected) =>

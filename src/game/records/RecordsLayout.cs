@@ -92,7 +92,7 @@ public static class RecordsLayout
         bestCard.Rect.Place(anchor, bestAt, new Vector2(width, 56));
         var caption = Label(bestCard.SceneObject, "Caption", "بهترین رکورد:", 26f, UiAnchor.Right, new Vector2(-18, 0), new Vector2(180, 48), UiHorizontalAlign.Right, bold: true);
         caption.Color = ShellStyle.Amber;
-        var best = UiFactory.Text(bestCard.SceneObject, "Best", "0", 28f, UiHorizontalAlign.Left);
+        var best = UiFactory.Text(bestCard.SceneObject, "Best", ShownNumber.Of(0), 28f, UiHorizontalAlign.Left);
         best.Rect.Stretch(20f, 2f, 204f, 2f);
         best.Color = ShellStyle.Amber;
         best.Bold = true;

@@ -141,7 +141,7 @@ public static class ShellWidgets
         var chip = UiFactory.Image(parent, "Coins", ShellStyle.Panel, 22f);
         chip.Rect.Place(anchor, position, new Vector2(width, 64));
         Icon(chip.SceneObject, "Coin", coin, ColorF.White, UiAnchor.Right, new Vector2(-14, 0), 44f);
-        var balance = UiFactory.Text(chip.SceneObject, textName, "0", 32f, UiHorizontalAlign.Right);
+        var balance = UiFactory.Text(chip.SceneObject, textName, ShownNumber.Of(0), 32f, UiHorizontalAlign.Right);
         balance.Rect.Stretch(14f, 4f, 70f, 4f);
         return balance;
     }

@@ -26,7 +26,7 @@ public static class RunPanelsLayout
         var panel = UiFactory.Group(canvas, "Panel_Game", active: false).SceneObject;
         var scoreCard = UiFactory.Image(panel, "Score Card", ShellStyle.Panel.WithAlpha(0.55f), 26f);
         scoreCard.Rect.Place(UiAnchor.Top, new Vector2(0, 18), new Vector2(220, 96));
-        manager.Text_Recored = UiFactory.Text(scoreCard.SceneObject, "Text_Recored", "0", 68f);
+        manager.Text_Recored = UiFactory.Text(scoreCard.SceneObject, "Text_Recored", ShownNumber.Of(0), 68f);
         manager.Text_Recored.Bold = true;
         manager.Text_Recored.Rect.Stretch();
         CommandButton(panel, ui, ShellCommands.Pause, icons.Pause, ShellStyle.Panel.WithAlpha(0.75f), UiAnchor.TopRight, new Vector2(-24, 24), 84f);
@@ -60,7 +60,7 @@ public static class RunPanelsLayout
             UiAnchor.TopLeft, new Vector2(18, 18), 64f);
         var lastCaption = Label(card, "Last Run Caption", "آخرین بازی", 22f, UiAnchor.TopRight, new Vector2(-24, 28), new Vector2(110, 30), UiHorizontalAlign.Right);
         lastCaption.Color = ShellStyle.DimText;
-        var last = UiFactory.Text(card, "GetRecoredNowd", "0", 26f, UiHorizontalAlign.Right);
+        var last = UiFactory.Text(card, "GetRecoredNowd", ShownNumber.Of(0), 26f, UiHorizontalAlign.Right);
         last.Bold = true;
         last.Rect.Place(UiAnchor.TopRight, new Vector2(-24, 58), new Vector2(110, 34));
         last.SceneObject.AddBehaviour<GetRecoredNowd>();
