@@ -17,11 +17,25 @@ public static class SteeringKeys
 
     public const string TakenMessage = "این کلید برای سمت دیگر انتخاب شده است؛ کلید دیگری را انتخاب کنید.";
 
+    public const string TiltTakenMessage = "این کلید برای کنترل چرخشی انتخاب شده است؛ کلید دیگری را انتخاب کنید.";
+
     /// <summary>The key a stored name stands for, or <paramref name="fallback"/> for a missing, unknown or refused one.</summary>
     public static Key Parse(string? name, Key fallback) =>
         // Names only: a number would parse as any key's value.
         !string.IsNullOrEmpty(name) && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: false, out var key)
             && Enum.IsDefined(key) && key != Key.None && !IsReserved(key) ? key : fallback;
+
+    /// <summary>The lane key a stored name stands for: Space, or any key free for steering; Space for a missing or refused one.</summary>
+    public static Key ParseLane(string? name)
+    {
+        if (name == nameof(Key.Space)) return Key.Space;
+        return Parse(name, Key.Space);
+    }
+
+    /// <summary>The keys that tap, and so swap the lane, when <paramref name="chosen"/> is the lane key.</summary>
+    public static IReadOnlyList<Key> LaneKeysFor(Key chosen) => chosen == Key.Space ? DefaultLaneKeys : [chosen];
+
+    private static readonly Key[] DefaultLaneKeys = [Key.Space];
 
     /// <summary>Every key that tilts to the side whose chosen key is <paramref name="chosen"/>.</summary>
     public static IReadOnlyList<Key> KeysFor(Key chosen) => chosen switch
@@ -31,11 +45,21 @@ public static class SteeringKeys
         _ => [chosen],
     };
 
-    /// <summary>Makes the input tilt by the chosen keys; the tap keys stay as the game set them.</summary>
-    public static void Apply(InputState input, Key left, Key right)
+    /// <summary>Makes the input tilt by the chosen keys and tap by the chosen lane key.</summary>
+    public static void Apply(InputState input, Key left, Key right, Key lane)
     {
         input.TiltLeftKeys = KeysFor(left);
         input.TiltRightKeys = KeysFor(right);
+        input.TapKeys = LaneKeysFor(lane);
+    }
+
+    /// <summary>Why <paramref name="key"/> cannot be the lane key while the tilt sides have theirs; null when it can.</summary>
+    public static string? LaneRefusal(Key key, Key left, Key right)
+    {
+        if (key == Key.Space) return null;
+        if (key == Key.None || IsReserved(key)) return ReservedMessage;
+        if (Contains(KeysFor(left), key) || Contains(KeysFor(right), key)) return TiltTakenMessage;
+        return null;
     }
 
     /// <summary>Why <paramref name="key"/> cannot steer one side while <paramref name="otherSide"/> steers the other; null when it can.</summary>
@@ -55,6 +79,7 @@ public static class SteeringKeys
         Key.Down => "↓",
         Key.Home => "Home",
         Key.End => "End",
+        Key.Space => "Space",
         >= Key.Digit0 and <= Key.Digit9 => ((char)('0' + (key - Key.Digit0))).ToString(),
         _ => key.ToString(),
     };

@@ -27,8 +27,12 @@ public static class ComfortSettings
     /// <summary>Preference key: the key that steers to the right lane and tilts right (a key name, "Right" by default).</summary>
     public const string RightKeyKey = "comfort_key_right";
 
+    /// <summary>Preference key: the key that swaps the lane in tap steering (a key name, "Space" by default); clicks and touches tap as ever.</summary>
+    public const string LaneKeyKey = "comfort_key_lane";
+
     public const string DefaultLeftKey = "Left";
     public const string DefaultRightKey = "Right";
+    public const string DefaultLaneKey = "Space";
 
     private static PreferenceStore Store => Ghaltan.Platform.Kernel.Engine.Running.Preferences;
 
@@ -43,6 +47,8 @@ public static class ComfortSettings
     public static string LeftKey => Store.GetString(LeftKeyKey, DefaultLeftKey);
 
     public static string RightKey => Store.GetString(RightKeyKey, DefaultRightKey);
+
+    public static string LaneKey => Store.GetString(LaneKeyKey, DefaultLaneKey);
 
     // A stored volume out of range (a hand-edited file) is clamped rather than trusted.
     private static float Volume(string key)

@@ -104,7 +104,8 @@ public sealed class RefreshSetting : Behaviour
     public static void ApplySteeringKeys(Engine engine) =>
         SteeringKeys.Apply(engine.Input,
             SteeringKeys.Parse(ComfortSettings.LeftKey, Key.Left),
-            SteeringKeys.Parse(ComfortSettings.RightKey, Key.Right));
+            SteeringKeys.Parse(ComfortSettings.RightKey, Key.Right),
+            SteeringKeys.ParseLane(ComfortSettings.LaneKey));
 
     private void SetAudioPaused(bool paused)
     {

@@ -30,7 +30,7 @@ public static class SettingsLayout
     /// <summary>Button names of the comfort rows, for input scripts.</summary>
     public const string ReducedMotionButton = "Comfort-reduced-motion", LatinDigitsButton = "Comfort-latin-digits",
         MusicVolumeSlider = "Comfort-music-volume", SoundsVolumeSlider = "Comfort-sounds-volume",
-        LeftKeyButton = "Comfort-key-left", RightKeyButton = "Comfort-key-right";
+        LeftKeyButton = "Comfort-key-left", RightKeyButton = "Comfort-key-right", LaneKeyButton = "Comfort-key-lane";
 
     public static SceneObject Build(SceneObject canvas, UiManiger ui, ShellIcons icons)
     {
@@ -113,21 +113,35 @@ public static class SettingsLayout
     private static void SideCaption(SceneObject side, float y, string caption) =>
         Label(side, caption + " Label", caption, 28f, UiAnchor.TopRight, new Vector2(-20, y), new Vector2(236, RowHeight), UiHorizontalAlign.Right);
 
-    /// <summary>The tilt keys: a button for each side that waits for the key to press, the left side's at the left.</summary>
+    /// <summary>
+    /// The steering keys: in tilt steering a button for each side that waits for the key to press, the left
+    /// side's at the left; in tap steering one button for the key that swaps the lane.
+    /// </summary>
     private static SceneObject KeysRow(SceneObject card, float y)
     {
         var row = card.Scene.CreateObject("Steering Keys", card.Transform).AddBehaviour<UiRect>();
         row.Stretch();
         var capture = row.SceneObject.AddBehaviour<SteeringKeyCapture>();
-        Label(row.SceneObject, "Keys Label", "کلیدهای کنترل چرخشی", 26f, UiAnchor.TopRight, new Vector2(-Edge, y), new Vector2(270, RowHeight), UiHorizontalAlign.Right);
-        capture.LeftButton = KeyButton(row.SceneObject, LeftKeyButton, Edge, y, () => capture.Begin(left: true));
-        capture.RightButton = KeyButton(row.SceneObject, RightKeyButton, Edge + 176, y, () => capture.Begin(left: false));
+        capture.TiltKeys = KeyGroup(row.SceneObject, "Tilt Keys");
+        Label(capture.TiltKeys, "Keys Label", "کلیدهای کنترل چرخشی", 26f, UiAnchor.TopRight, new Vector2(-Edge, y), new Vector2(270, RowHeight), UiHorizontalAlign.Right);
+        capture.LeftButton = KeyButton(capture.TiltKeys, LeftKeyButton, Edge, y, () => capture.Begin(SteeringKeySide.Left));
+        capture.RightButton = KeyButton(capture.TiltKeys, RightKeyButton, Edge + 176, y, () => capture.Begin(SteeringKeySide.Right));
+        capture.LaneKeys = KeyGroup(row.SceneObject, "Lane Keys");
+        Label(capture.LaneKeys, "Lane Key Label", "کلید تغییر خط", 26f, UiAnchor.TopRight, new Vector2(-Edge, y), new Vector2(270, RowHeight), UiHorizontalAlign.Right);
+        capture.LaneButton = KeyButton(capture.LaneKeys, LaneKeyButton, Edge, y, () => capture.Begin(SteeringKeySide.Lane), width: 242);
         return row.SceneObject;
     }
 
-    private static UiButton KeyButton(SceneObject row, string name, float x, float y, Action begin)
+    private static SceneObject KeyGroup(SceneObject row, string name)
     {
-        var button = Button(row, name, "", ShellStyle.Card, begin, UiAnchor.TopLeft, new Vector2(x, y), new Vector2(166, RowHeight), fontSize: StateSize);
+        var group = row.Scene.CreateObject(name, row.Transform).AddBehaviour<UiRect>();
+        group.Stretch();
+        return group.SceneObject;
+    }
+
+    private static UiButton KeyButton(SceneObject row, string name, float x, float y, Action begin, float width = 166)
+    {
+        var button = Button(row, name, "", ShellStyle.Card, begin, UiAnchor.TopLeft, new Vector2(x, y), new Vector2(width, RowHeight), fontSize: StateSize);
         button.Label!.Bold = false;
         return button;
     }

@@ -124,6 +124,7 @@ public sealed partial class UiManiger
         }
         Store.SetString(ControlerKey, action);
         Off_all_selector_conrloer();
+        Steering_Keys_Setting.GetBehaviour<SteeringKeyCapture>()!.ShowForMode(action);
         switch (action)
         {
             case CONTROL_ROTATE:

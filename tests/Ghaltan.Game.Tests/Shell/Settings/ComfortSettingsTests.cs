@@ -192,6 +192,7 @@ public class ComfortSettingsTests
     {
         using var shell = new ShellFixture();
         shell.Command(ShellCommands.OpenSettings);
+        shell.Press(ShellCommands.SelectTilt);
         shell.Press(SettingsLayout.LeftKeyButton);
 
         shell.Key(pressed);
@@ -205,12 +206,14 @@ public class ComfortSettingsTests
     }
 
     [Fact]
-    public void The_keys_row_shares_the_sensitivity_sliders_place_and_shows_in_every_mode_but_the_voice()
+    public void The_keys_row_shares_the_sensitivity_sliders_place_and_shows_the_keys_of_the_steering_mode()
     {
         using var shell = new ShellFixture();
         var ui = shell.Ui;
+        var capture = ui.Steering_Keys_Setting.GetBehaviour<SteeringKeyCapture>()!;
         shell.Command(ShellCommands.OpenSettings);
         Assert.True(ui.Steering_Keys_Setting.ActiveSelf);
+        Assert.Equal((true, false), (capture.LaneKeys.ActiveSelf, capture.TiltKeys.ActiveSelf));
 
         shell.Press(ShellCommands.SelectVoice);
         Assert.False(ui.Steering_Keys_Setting.ActiveSelf);
@@ -219,5 +222,58 @@ public class ComfortSettingsTests
         shell.Press(ShellCommands.SelectTilt);
         Assert.True(ui.Steering_Keys_Setting.ActiveSelf);
         Assert.False(ui.Slider_sensity_controler.SceneObject.ActiveSelf);
+        Assert.Equal((false, true), (capture.LaneKeys.ActiveSelf, capture.TiltKeys.ActiveSelf));
+
+        shell.Press(ShellCommands.SelectTouch);
+        Assert.Equal((true, false), (capture.LaneKeys.ActiveSelf, capture.TiltKeys.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_remapped_lane_key_swaps_the_lane_in_the_next_launch_and_space_no_longer_does()
+    {
+        using var launches = new Launches();
+        launches.Launch(shell =>
+        {
+            shell.Command(ShellCommands.OpenSettings);
+            shell.Press(SettingsLayout.LaneKeyButton);
+            shell.Key(Key.J);
+            Assert.Equal(PersianShaper.Shape("تغییر خط: J"), Caption(shell, SettingsLayout.LaneKeyButton));
+            return 0;
+        });
+
+        using var again = launches.Launch();
+        Assert.Equal([Key.J], again.Host.Engine.Input.TapKeys);
+        again.StartRun();
+        var lane = again.Ball.LRpos;
+        again.Key(Key.Space);
+        again.Step(0.1);
+        Assert.Equal(lane, again.Ball.LRpos);
+        again.Key(Key.J);
+        again.Step(0.1);
+        Assert.NotEqual(lane, again.Ball.LRpos);
+    }
+
+    public static TheoryData<Key, string> RefusedLaneKeys => new()
+    {
+        { Key.Escape, SteeringKeys.ReservedMessage },
+        { Key.Enter, SteeringKeys.ReservedMessage },
+        { Key.Left, SteeringKeys.TiltTakenMessage },
+        { Key.D, SteeringKeys.TiltTakenMessage },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedLaneKeys))]
+    public void A_lane_key_the_game_or_the_tilt_uses_is_refused_and_space_stays(Key pressed, string message)
+    {
+        using var shell = new ShellFixture();
+        shell.Command(ShellCommands.OpenSettings);
+        shell.Press(SettingsLayout.LaneKeyButton);
+
+        shell.Key(pressed);
+
+        Assert.Equal([(PersianShaper.Shape(message), false)], shell.Toasts.Shown);
+        Assert.Equal([Key.Space], shell.Host.Engine.Input.TapKeys);
+        Assert.Equal(PersianShaper.Shape("تغییر خط: Space"), Caption(shell, SettingsLayout.LaneKeyButton));
+        Assert.Contains(nameof(UiManiger.Panel_Settings), shell.ActivePanels());
     }
 }
