@@ -116,6 +116,7 @@ public sealed class SceneRenderer : IDrawPass
         SetCamera(camera, settings, view, tile, width, height);
         SetLight(scene.Rendering);
         CollectVisible(scene.Rendering, camera, view);
+        DrawSky(device, settings, camera, view);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
@@ -186,6 +187,36 @@ public sealed class SceneRenderer : IDrawPass
         }
         _opaque.Sort(static (a, b) => a.Material.Id.CompareTo(b.Material.Id));
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    /// <summary>Share of the far clip at which the sky stands: inside it, so no part of the sky is ever clipped.</summary>
+    private const float SkyDistance = 0.9f;
+
+    /// <summary>The sky's layers around the eye, behind everything: they write no depth, so all the scene draws over them.</summary>
+    private void DrawSky(GraphicsDevice device, RenderSettings settings, Camera camera, in Matrix4x4 view)
+    {
+        if (settings.SkyLayers.Count == 0) return;
+        Matrix4x4.Invert(view, out var eye);
+        var around = Matrix4x4.CreateScale(camera.FarClip * SkyDistance) * Matrix4x4.CreateTranslation(eye.Translation);
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.None;
+        for (int i = 0; i < settings.SkyLayers.Count; i++)
+        {
+            var layer = settings.SkyLayers[i];
+            if (!layer.Enabled) continue;
+            ApplyMaterial(device, layer.Material, settings);
+            _effect.LightingEnabled = false;
+            _effect.FogEnabled = false;
+            device.RasterizerState = _doubleSided;
+            _effect.World = (Matrix4x4.CreateRotationY(layer.Yaw) * around).ToXna();
+            layer.Mesh.Bind(device);
+            foreach (var pass in _effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, layer.Mesh.TriangleCount);
+                DrawCalls++;
+            }
+        }
     }
 
     private void DrawMesh(GraphicsDevice device, in DrawItem item, RenderSettings settings)
@@ -312,6 +343,14 @@ public sealed class SceneRenderer : IDrawPass
         foreach (var r in world.Renderers)
         {
             if (r.SharedMaterial?.MainTexture is { NeedsUpload: true } t)
+            {
+                t.GetGpu(device);
+                uploaded = true;
+            }
+        }
+        foreach (var layer in world.Settings.SkyLayers)
+        {
+            if (layer.Material.MainTexture is { NeedsUpload: true } t)
             {
                 t.GetGpu(device);
                 uploaded = true;
