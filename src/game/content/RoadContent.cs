@@ -41,6 +41,10 @@ public sealed class RoadContent : IDisposable
         ShadowMesh = MeshFactory.Quad(1.4f, 1.4f);
         SignMesh = MeshFactory.Box(new Vector3(0.6f, 0.6f, 0.06f));
 
+        // The land first: opaque draws go in the order their materials were made, and the walls' feet under the land
+        // then cost the renderer nothing.
+        ValleyMesh = GroundArt.Floor(ValleySize, ValleyWrap);
+        Valley = new Material("valley", ColorF.White) { MainTexture = GroundArt.GrassTexture() };
         Road = new Material("road", ColorF.White);
         Scenery = new Material("scenery", ColorF.White);
         Obstacle = new Material("obstacle", ColorF.White)
@@ -65,8 +69,6 @@ public sealed class RoadContent : IDisposable
         Sky = new Material("sky", ColorF.White) { MainTexture = SkyArt.DomeTexture(), Unlit = true, Fogged = false };
         HillsMesh = SkyArt.Hills();
         Hills = new Material("hills", ColorF.White) { Unlit = true, Fogged = false };
-        ValleyMesh = GroundArt.Floor(ValleySize, ValleyWrap);
-        Valley = new Material("valley", ColorF.White) { MainTexture = GroundArt.GrassTexture() };
     }
 
     /// <summary>The valley floor's side, and the distance its land's pattern repeats over (it is moved by as much).</summary>

@@ -116,11 +116,11 @@ public sealed class SceneRenderer : IDrawPass
         SetCamera(camera, settings, view, tile, width, height);
         SetLight(scene.Rendering);
         CollectVisible(scene.Rendering, camera, view);
-        DrawSky(device, settings, camera, view);
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         foreach (var item in _opaque) DrawMesh(device, item, settings);
+        DrawSky(device, settings, camera, view);
 
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.DepthRead;
@@ -189,17 +189,24 @@ public sealed class SceneRenderer : IDrawPass
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
     }
 
-    /// <summary>Share of the far clip at which the sky stands: inside it, so no part of the sky is ever clipped.</summary>
-    private const float SkyDistance = 0.9f;
+    /// <summary>
+    /// Share of the far clip at which the sky stands: inside it, so no part of the sky is ever clipped, and beyond
+    /// where the fog ends (the fog ends at the far clip at the latest), so nothing it hides was still to be seen.
+    /// </summary>
+    private const float SkyDistance = 0.99f;
 
-    /// <summary>The sky's layers around the eye, behind everything: they write no depth, so all the scene draws over them.</summary>
+    /// <summary>
+    /// The sky's layers around the eye, behind everything: drawn after the opaque scene, only where nothing stands
+    /// in front (a full-screen layer costs a software renderer dearly), and writing no depth, so what is drawn
+    /// later shows over them and the later layers over the earlier.
+    /// </summary>
     private void DrawSky(GraphicsDevice device, RenderSettings settings, Camera camera, in Matrix4x4 view)
     {
         if (settings.SkyLayers.Count == 0) return;
         Matrix4x4.Invert(view, out var eye);
         var around = Matrix4x4.CreateScale(camera.FarClip * SkyDistance) * Matrix4x4.CreateTranslation(eye.Translation);
         device.BlendState = BlendState.Opaque;
-        device.DepthStencilState = DepthStencilState.None;
+        device.DepthStencilState = DepthStencilState.DepthRead;
         for (int i = 0; i < settings.SkyLayers.Count; i++)
         {
             var layer = settings.SkyLayers[i];

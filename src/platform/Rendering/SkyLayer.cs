@@ -3,7 +3,8 @@ namespace Ghaltan.Platform.Rendering;
 /// <summary>
 /// Part of the sky drawn behind everything: a mesh of about unit radius around its origin, kept on the eye
 /// and scaled to sit inside the far clip, so that it never moves nearer and nothing is ever cut off against it.
-/// Drawn unlit, unfogged, writing no depth, before anything else; the layers draw in the order they are listed.
+/// Drawn unlit and unfogged after the opaque scene, only where nothing stands in front, writing no depth; the layers
+/// draw in the order they are listed.
 /// </summary>
 public sealed class SkyLayer(Mesh mesh, Material material)
 {

@@ -55,46 +55,55 @@ internal static class CausewayWalls
             var half = along * (PierWidth / 2);
             var front = outward * PierDepth;
             float top = Top - CopingDepth - PierDrop;
-            Face(b, centre - half + front, centre + half + front, top, -depth, outward, depth, PierStone, coping: false);
-            Face(b, centre - half, centre - half + front, top, -depth, -along, depth, PierStone, coping: false);
-            Face(b, centre + half + front, centre + half, top, -depth, along, depth, PierStone, coping: false);
+            Face(b, centre - half + front, centre + half + front, top, -depth, outward, depth, PierStone, coping: false, rowsOfCells: false);
+            Face(b, centre - half, centre - half + front, top, -depth, -along, depth, PierStone, coping: false, rowsOfCells: false);
+            Face(b, centre + half + front, centre + half, top, -depth, along, depth, PierStone, coping: false, rowsOfCells: false);
             Cap(b, centre, half, front, top, depth);
         }
     }
 
-    /// <summary>An upright face from <paramref name="a"/> to <paramref name="c"/> between two heights, cut into cells.</summary>
-    private static void Face(MeshBuilder b, Vector3 a, Vector3 c, float top, float bottom, Vector3 normal, float depth, ColorF stone, bool coping)
+    /// <summary>
+    /// An upright face from <paramref name="a"/> to <paramref name="c"/> between two heights: columns no longer than a
+    /// cell, under a coping row when it has one, and rows no taller than a cell when <paramref name="rowsOfCells"/>
+    /// (a pier's narrow face needs none: the fog hardly changes across it). Neighbouring cells share their corners.
+    /// </summary>
+    private static void Face(MeshBuilder b, Vector3 a, Vector3 c, float top, float bottom, Vector3 normal, float depth, ColorF stone,
+        bool coping, bool rowsOfCells = true)
     {
         int columns = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, c) / MeshFactory.MaxCellSize));
-        Span<float> heights = stackalloc float[16];
-        int rows = Heights(top, bottom, heights);
-        for (int i = 0; i < columns; i++)
+        if (coping)
         {
-            var p = Vector3.Lerp(a, c, i / (float)columns);
-            var q = Vector3.Lerp(a, c, (i + 1) / (float)columns);
-            for (int r = 0; r < rows; r++)
-            {
-                float y0 = heights[r], y1 = heights[r + 1];
-                var tone = coping && r == 0 ? (ColorF?)Coping : null;
-                Cell(b, p + Up(y1), p + Up(y0), q + Up(y0), q + Up(y1), normal, depth, stone, tone);
-            }
+            Grid(b, a, c, columns, top, top - CopingDepth, 1, normal, depth, stone, Coping);
+            top -= CopingDepth;
         }
+        int rows = rowsOfCells ? Math.Max(1, (int)MathF.Ceiling((top - bottom) / MeshFactory.MaxCellSize)) : 1;
+        Grid(b, a, c, columns, top, bottom, rows, normal, depth, stone, null);
     }
 
-    /// <summary>Heights of the rows' edges from the top down: the coping, then rows no taller than a cell.</summary>
-    private static int Heights(float top, float bottom, Span<float> heights)
+    private static void Grid(MeshBuilder b, Vector3 a, Vector3 c, int columns, float top, float bottom, int rows, Vector3 normal,
+        float depth, ColorF stone, ColorF? flat)
     {
-        int n = 0;
-        heights[n++] = top;
-        float y = top - CopingDepth;
-        if (y > bottom)
+        Vector3 At(int i, int r) => Vector3.Lerp(a, c, i / (float)columns) + Up(top + (bottom - top) * r / rows);
+        int first = b.VertexCount;
+        for (int i = 0; i <= columns; i++)
+        for (int r = 0; r <= rows; r++) Corner(b, At(i, r), normal, depth, stone, flat);
+        // Front faces wind clockwise as seen from in front: down the column, then across to the next.
+        bool downThenAcross = Vector3.Dot(Vector3.Cross(At(0, 1) - At(0, 0), At(1, 1) - At(0, 0)), normal) > 0;
+        for (int i = 0; i < columns; i++)
+        for (int r = 0; r < rows; r++)
         {
-            heights[n++] = y;
-            int rows = (int)MathF.Ceiling((y - bottom) / MeshFactory.MaxCellSize);
-            for (int r = 1; r <= rows; r++) heights[n++] = y - (y - bottom) * r / rows;
+            int p0 = first + i * (rows + 1) + r, p1 = p0 + 1, q0 = p0 + rows + 1, q1 = q0 + 1;
+            if (downThenAcross)
+            {
+                b.AddTriangle(p0, p1, q1);
+                b.AddTriangle(p0, q1, q0);
+            }
+            else
+            {
+                b.AddTriangle(p0, q1, p1);
+                b.AddTriangle(p0, q0, q1);
+            }
         }
-        else heights[n++] = bottom;
-        return n - 1;
     }
 
     private static void Cap(MeshBuilder b, Vector3 centre, Vector3 half, Vector3 front, float top, float depth)

@@ -19,8 +19,8 @@ public class CausewayTests
     public static TheoryData<string> RoadMeshes => new() { "run 0", "run 1", "run 2", "run 3", "junction 0", "junction 1" };
 
     /// <summary>
-    /// The fog is worked out at the vertices: a wall face one stretch long and the wall's whole depth tall is fogged
-    /// only at its corners, and shows a step in tone where it meets the next piece's.
+    /// The fog is worked out at the vertices: a wall face one stretch long is fogged only at its ends, and shows a
+    /// step in tone where it meets the next piece's (whose wall laps over it).
     /// </summary>
     [Theory]
     [MemberData(nameof(RoadMeshes))]
@@ -35,9 +35,8 @@ public class CausewayTests
             var normal = Vector3.Normalize(Vector3.Cross(b - a, c - a));
             if (MathF.Abs(normal.Y) > 0.5f) continue;
             walls++;
-            float longest = MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a)));
-            // A cell's diagonal is the longest edge of its two triangles.
-            Assert.True(longest <= MeshFactory.MaxCellSize * MathF.Sqrt(2) + 1e-3f, $"{name}: a wall triangle with an edge {longest:F1} long");
+            float span = MathF.Max(Along(a, b), MathF.Max(Along(b, c), Along(c, a)));
+            Assert.True(span <= MeshFactory.MaxCellSize + 1e-3f, $"{name}: a wall triangle {span:F1} long along the road");
         }
         Assert.True(walls > 0, $"{name} has no walls");
     }
@@ -103,6 +102,9 @@ public class CausewayTests
     }
 
     private const float FarClip = 200f;
+
+    /// <summary>Distance between two points on the ground plane: along a wall, whatever their heights.</summary>
+    private static float Along(Vector3 p, Vector3 q) => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(q.X, q.Z));
 
     private static Mesh MeshOf(RoadContent content, string name)
     {
