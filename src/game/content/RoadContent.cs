@@ -2,6 +2,7 @@ using System.Numerics;
 using Ghaltan.Content.Roadside;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Rendering;
+using Ghaltan.Content.Landscape;
 
 namespace Ghaltan.Content;
 
@@ -16,9 +17,6 @@ public sealed class RoadContent : IDisposable
     public static readonly ColorF Kerb = ColorF.FromHex("#C8443C");
     public static readonly ColorF Grass = ColorF.FromHex("#5FA84A");
     public static readonly ColorF GrassDark = ColorF.FromHex("#4E933E");
-
-    /// <summary>How far the causeway's sides reach down: past the valley floor, which lies 28 below the ball.</summary>
-    public const float SkirtDepth = 32f;
 
     /// <summary>How far a junction's asphalt laps onto the roads that meet it.</summary>
     private const float SeamLap = 0.1f;
@@ -38,6 +36,10 @@ public sealed class RoadContent : IDisposable
         ShadowMesh = MeshFactory.Quad(1.4f, 1.4f);
         SignMesh = MeshFactory.Box(new Vector3(0.6f, 0.6f, 0.06f));
 
+        // The land first: opaque draws go in the order their materials were made, and the walls' feet under the land
+        // then cost the renderer nothing.
+        ValleyMesh = GroundArt.Floor(ValleySize, ValleyWrap);
+        Valley = new Material("valley", ColorF.White) { MainTexture = GroundArt.GrassTexture() };
         Road = new Material("road", ColorF.White);
         Scenery = new Material("scenery", ColorF.White);
         // White, for the vertex colours of the obstacles' looks, whose stripes are faces of their own.
@@ -55,7 +57,28 @@ public sealed class RoadContent : IDisposable
             Unlit = true,
         };
         Warning = new Material("warning", ColorF.FromHex("#FFC928")) { EmissionColor = ColorF.FromHex("#FFB000"), EmissionEnabled = true, Unlit = true };
+
+        SkyDome = SkyArt.Dome();
+        Sky = new Material("sky", ColorF.White) { MainTexture = SkyArt.DomeTexture(), Unlit = true, Fogged = false };
+        HillsMesh = SkyArt.Hills();
+        Hills = new Material("hills", ColorF.White) { Unlit = true, Fogged = false };
     }
+
+    /// <summary>The valley floor's side, and the distance its land's pattern repeats over (it is moved by as much).</summary>
+    public const float ValleySize = 600f, ValleyWrap = 120f;
+
+    /// <summary>The colour the fog fades toward: the haze at the sky's horizon.</summary>
+    public static ColorF Haze => SkyArt.Haze;
+
+    /// <summary>The sky's dome around the eye, and its picture: a gradient with a band of clouds.</summary>
+    public Mesh SkyDome { get; }
+    public Material Sky { get; }
+    /// <summary>The distant hills all round, standing in the haze at the horizon.</summary>
+    public Mesh HillsMesh { get; }
+    public Material Hills { get; }
+    /// <summary>The land far below the causeway.</summary>
+    public Mesh ValleyMesh { get; }
+    public Material Valley { get; }
 
     /// <summary>A straight run of road for each of <see cref="RoadMeshSizes.RunLengths"/>.</summary>
     public Mesh[] RunMeshes { get; }
@@ -89,8 +112,8 @@ public sealed class RoadContent : IDisposable
         foreach (var mesh in JunctionMeshes) mesh.Dispose();
         foreach (var mesh in ObstacleMeshes) mesh.Dispose();
         foreach (var mesh in TreeMeshes) mesh.Dispose();
-        foreach (var mesh in new[] { BallMesh, ShadowMesh, SignMesh }) mesh.Dispose();
-        foreach (var material in new[] { Road, Scenery, Obstacle, Ball, Shadow, Warning }) material.MainTexture?.Dispose();
+        foreach (var mesh in new[] { BallMesh, ShadowMesh, SignMesh, SkyDome, HillsMesh, ValleyMesh }) mesh.Dispose();
+        foreach (var material in new[] { Road, Scenery, Obstacle, Ball, Shadow, Warning, Sky, Hills, Valley }) material.MainTexture?.Dispose();
     }
 
     private static Mesh BuildTile(RoadMeshSizes sizes, float length, bool dashed)
@@ -115,13 +138,12 @@ public sealed class RoadContent : IDisposable
         }
         Strip(-half - kerb - verge, -half - kerb, 0, length, -0.02f, Grass);
         Strip(half + kerb, half + kerb + verge, 0, length, -0.02f, GrassDark);
-        // A skirt down from each verge's outer edge to below the valley floor, so the road reads as a causeway:
-        // a shorter one left a band of fogged valley under every distant stretch, which then seemed to float.
-        // It reaches past the piece's ends, where a pitched piece's skirt leans away from the next one's.
-        b.Color = ColorF.FromHex("#6E5A45");
-        float outer = half + kerb + verge, bottom = -SkirtDepth, z0 = -SkirtOverlap, z1 = length + SkirtOverlap;
-        b.AddQuad(new(-outer, bottom, z1), new(-outer, -0.02f, z1), new(-outer, -0.02f, z0), new(-outer, bottom, z0));
-        b.AddQuad(new(outer, bottom, z0), new(outer, -0.02f, z0), new(outer, -0.02f, z1), new(outer, bottom, z1));
+        // A wall down from each verge's outer edge to below the valley floor, so the road reads as a causeway: a
+        // shorter one left a band of fogged valley under every distant stretch, which then seemed to float. It
+        // reaches past the piece's ends, where a pitched piece's wall leans away from the next one's.
+        float outer = half + kerb + verge, z0 = -SkirtOverlap, z1 = length + SkirtOverlap;
+        CausewayWalls.Add(b, new(-outer, z0), new(-outer, z1), sizes.WallDepth, AlongZ);
+        CausewayWalls.Add(b, new(outer, z1), new(outer, z0), sizes.WallDepth, AlongZ);
         return b.Build("road tile");
     }
 
@@ -143,20 +165,73 @@ public sealed class RoadContent : IDisposable
         }
         // The asphalt laps a little onto both roads' (the square lies a hair above them), so no crack shows at the seams.
         Strip(-half, half + SeamLap, -SeamLap, length, 0f, Asphalt);
-        for (float z = 0; z < length + kerb - 0.01f; z += 1f)
-            Strip(-half - kerb, -half, z, MathF.Min(z + 1f, length + kerb), 0.02f, (int)z % 2 == 0 ? Kerb : LaneMark);
+        for (float z = 0; z < length - 0.01f; z += 1f)
+            Strip(-half - kerb, -half, z, MathF.Min(z + 1f, length), 0.02f, (int)z % 2 == 0 ? Kerb : LaneMark);
         for (float x = -half; x < half - 0.01f; x += 1f)
             Strip(x, MathF.Min(x + 1f, half), length, length + kerb, 0.02f, (int)(x + half) % 2 == 0 ? LaneMark : Kerb);
         Strip(-outer, -half - kerb, 0, far, -0.02f, Grass);
         Strip(-half - kerb, half, length + kerb, far, -0.02f, Grass);
-        b.Color = ColorF.FromHex("#6E5A45");
-        float side = -outer * toward, bottom = -SkirtDepth, top = -0.02f;
-        if (toward > 0) b.AddQuad(new(side, bottom, far), new(side, top, far), new(side, top, 0), new(side, bottom, 0));
-        else b.AddQuad(new(side, bottom, 0), new(side, top, 0), new(side, top, far), new(side, bottom, far));
-        float from = -outer * toward, to = half * toward;
-        (from, to) = (MathF.Min(from, to), MathF.Max(from, to));
-        b.AddQuad(new(to, bottom, far), new(to, top, far), new(from, top, far), new(from, bottom, far));
+        AddCornerKerbs(b, sizes, toward);
+        float side = -outer * toward, from = MathF.Min(side, half * toward), to = MathF.Max(side, half * toward);
+        if (toward > 0) CausewayWalls.Add(b, new(side, 0), new(side, far), sizes.WallDepth, AlongZ);
+        else CausewayWalls.Add(b, new(side, far), new(side, 0), sizes.WallDepth, AlongZ);
+        CausewayWalls.Add(b, new(from, far), new(to, far), sizes.WallDepth, AlongX);
         return b.Build("junction");
+    }
+
+    private static float AlongZ(Vector2 p) => p.Y;
+
+    private static float AlongX(Vector2 p) => p.X;
+
+    /// <summary>
+    /// The kerb's two corners at a junction, each cut on the diagonal between the stripes that meet there, a little
+    /// above them: on the outside, the closed side's last stripe and the far side's first; on the inside, where the
+    /// road coming in and the road going out would both lay a stripe on the same square (the one in, white; the one
+    /// out, red) and the two showed through each other in notches.
+    /// </summary>
+    private static void AddCornerKerbs(MeshBuilder b, RoadMeshSizes sizes, int toward)
+    {
+        float half = sizes.RoadWidth / 2, kerb = sizes.KerbWidth, length = sizes.RoadWidth;
+        // Outside: the closed side's stripes end red at the corner, the far side's begin white.
+        Mitre(b, toward, -half - kerb, -half, length, length + kerb, Kerb, LaneMark);
+        // Inside, beyond the turn's open side: white from the road coming in, red into the road going out.
+        Mitre(b, toward, half, half + kerb, -kerb, 0, LaneMark, Kerb);
+        b.Color = Grass;
+        float outer = half + kerb + sizes.VergeWidth;
+        FlatSquare(b, toward, half + kerb, outer, -kerb - sizes.VergeWidth, -kerb, CornerVergeHeight);
+    }
+
+    /// <summary>Height of the square of verge inside a turn, where the two roads' verges overlap: over both.</summary>
+    private const float CornerVergeHeight = -0.01f;
+
+    /// <summary>Height of a kerb's corner square: over the stripes it cuts.</summary>
+    private const float CornerKerbHeight = 0.03f;
+
+    /// <summary>
+    /// A kerb's corner square split on the diagonal from its (x1, z0) corner to its (x0, z1) one: the half on
+    /// the z0 edge, where the stripe running along z comes in, in <paramref name="alongZ"/>; the half on the x1
+    /// edge, where the stripe running along x comes in, in <paramref name="alongX"/>.
+    /// </summary>
+    private static void Mitre(MeshBuilder b, int toward, float x0, float x1, float z0, float z1, ColorF alongZ, ColorF alongX)
+    {
+        float y = CornerKerbHeight;
+        Vector3 At(float x, float z) => new(x * toward, y, z);
+        UpTriangle(b, At(x1, z0), At(x0, z1), At(x0, z0), alongZ);
+        UpTriangle(b, At(x1, z0), At(x0, z1), At(x1, z1), alongX);
+    }
+
+    private static void UpTriangle(MeshBuilder b, Vector3 p, Vector3 q, Vector3 r, ColorF color)
+    {
+        b.Color = color;
+        if (Vector3.Cross(q - p, r - p).Y < 0) (q, r) = (r, q);
+        int i = b.AddVertex(p, Vector3.UnitY, Vector2.Zero), j = b.AddVertex(q, Vector3.UnitY, Vector2.Zero), k = b.AddVertex(r, Vector3.UnitY, Vector2.Zero);
+        b.AddTriangle(i, j, k);
+    }
+
+    private static void FlatSquare(MeshBuilder b, int toward, float x0, float x1, float z0, float z1, float y)
+    {
+        (x0, x1) = toward > 0 ? (x0, x1) : (-x1, -x0);
+        b.AddQuad(new(x0, y, z0), new(x0, y, z1), new(x1, y, z1), new(x1, y, z0));
     }
 
     /// <summary>Gold with two dark bands at right angles, so the rolling shows.</summary>

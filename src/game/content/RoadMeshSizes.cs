@@ -12,4 +12,6 @@ namespace Ghaltan.Content;
 /// <param name="RunLengths">Length of each straight run of road that gets a mesh, in world units.</param>
 /// <param name="ObstacleSize">The obstacle block: across the road, high, along the road.</param>
 /// <param name="BallRadius">Radius of the ball.</param>
-public sealed record RoadMeshSizes(float RoadWidth, float KerbWidth, float VergeWidth, float[] RunLengths, Vector3 ObstacleSize, float BallRadius);
+/// <param name="WallDepth">How far the causeway's walls reach down from the road: below the valley floor under every piece in sight.</param>
+public sealed record RoadMeshSizes(float RoadWidth, float KerbWidth, float VergeWidth, float[] RunLengths, Vector3 ObstacleSize, float BallRadius,
+    float WallDepth);

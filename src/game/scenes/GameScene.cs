@@ -79,6 +79,7 @@ public sealed class GameScene : SceneDefinition
         scene.DisposeWithScene(_roadside);
         SetSky(scene);
         MakeFillLight(scene);
+        SkyLayout.Build(scene, _content);
         var camera = MakeCamera(scene);
         yield return 0.1f;
 
@@ -106,7 +107,9 @@ public sealed class GameScene : SceneDefinition
         road.RoadsideLife = Ambience;
         road.Seed = scene.Random.Range(0, int.MaxValue);
         road.Ball = ball.Transform;
-        scene.CreateObject("Valley").AddBehaviour<ValleyFloor>().Follow = ball.Transform;
+        var valley = scene.CreateObject("Valley").AddBehaviour<ValleyFloor>();
+        valley.Follow = ball.Transform;
+        valley.Content = _content;
         AmbienceLayout.Build(scene, _roadside, _ambienceSounds, ball.Transform, camera.Transform, [_content.Road, _roadside.RoadWorn, _roadside.RoadFresh]);
         yield return 0.6f;
 
@@ -149,10 +152,7 @@ public sealed class GameScene : SceneDefinition
     private static void SetSky(Scene scene)
     {
         var settings = scene.Rendering.Settings;
-        settings.SkyColor = ColorF.FromHex("#9CCFEA");
         settings.AmbientColor = new ColorF(0.5f, 0.52f, 0.56f);
-        settings.FogStart = 70f;
-        settings.FogEnd = 190f;
         var sun = scene.CreateObject("Sun");
         sun.Transform.Rotation = Rotations.Euler(48f, -35f, 0f);
         sun.AddBehaviour<DirectionalLight>().Intensity = 0.85f;

@@ -1,33 +1,38 @@
 using System.Numerics;
-using Ghaltan.Platform;
+using Ghaltan.Content;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
 
 namespace Ghaltan.Scenes;
 
 /// <summary>
-/// The land far below the road, which runs along a causeway: a wide plane kept under the ball, snapped
-/// to its own tile size so its pattern stays put on the ground, and fading into the fog at the horizon.
+/// The land far below the road, which runs along a causeway: a wide plane of meadows and dry fields kept
+/// under the ball, moved only in steps of its land's own repeat so the land stays put, and fading into the
+/// fog at the horizon like everything else.
 /// </summary>
 public sealed class ValleyFloor : Behaviour
 {
-    private const float Depth = 28f, Size = 600f, Snap = 40f;
+    /// <summary>How far below the ball the land lies; the causeway's walls reach below it.</summary>
+    public const float Depth = 28f;
 
+    /// <summary>What the land keeps under (scene-set).</summary>
     public Transform Follow = null!;
+
+    /// <summary>The land's mesh and material (scene-set).</summary>
+    public RoadContent Content = null!;
 
     protected override void OnCreated()
     {
         var renderer = SceneObject.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Plane(Size, Size, Size / Snap, Size / Snap);
-        renderer.SharedMaterial = new Material("valley", ColorF.White)
-        {
-            MainTexture = TextureFactory.Checker(64, 2, ColorF.FromHex("#7DAF5A"), ColorF.FromHex("#73A453")),
-        };
+        renderer.Mesh = Content.ValleyMesh;
+        renderer.SharedMaterial = Content.Valley;
+        OnLateFrame();
     }
 
     protected override void OnLateFrame()
     {
         var p = Follow.Position;
+        const float Snap = RoadContent.ValleyWrap;
         Transform.Position = new Vector3(MathF.Round(p.X / Snap) * Snap, p.Y - Depth, MathF.Round(p.Z / Snap) * Snap);
     }
 }

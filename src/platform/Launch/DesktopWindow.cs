@@ -41,6 +41,7 @@ public sealed class DesktopWindow : Game
     private bool _fullScreenKeyWasDown;
     private bool _screenshotTaken;
     private bool _firstFrameDrawn;
+    private int _requestedSamples;
 
     private DesktopWindow(Engine engine, CommandLineOptions options, RunReport report, string title)
     {
@@ -57,6 +58,7 @@ public sealed class DesktopWindow : Game
             PreferredBackBufferHeight = DefaultHeight,
             SynchronizeWithVerticalRetrace = true,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // Multisampling is asked of SDL before the window is made (Run): MonoGame's own request names more samples than most displays have.
             PreferMultiSampling = false,
         };
         IsFixedTimeStep = false; // the engine keeps its own fixed physics step
@@ -88,7 +90,9 @@ public sealed class DesktopWindow : Game
     {
         try
         {
-            using var window = new DesktopWindow(engine, options, report, title);
+            // Before the window: SDL picks the window's pixel format as it makes it.
+            int samples = MultisampleChoice.Request(new SdlMultisampleProbe());
+            using var window = new DesktopWindow(engine, options, report, title) { _requestedSamples = samples };
             window.Run();
             return true;
         }
@@ -108,6 +112,7 @@ public sealed class DesktopWindow : Game
         // SDL keeps the screen awake from the moment it opens the window; the system's setting holds until a run asks otherwise.
         _screenSaver.KeepAwake(false);
         foreach (var pass in _passes) pass.Load(GraphicsDevice);
+        MultisampleChoice.Report(_requestedSamples, GpuLimits.WindowSamples());
         if (GpuLimits.LargestRenderTarget() is { } largest)
         {
             _captures.MaxTileSide = largest;

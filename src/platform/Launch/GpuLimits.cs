@@ -8,7 +8,7 @@ namespace Ghaltan.Platform.Launch;
 /// </summary>
 internal static class GpuLimits
 {
-    private const int MaxTextureSize = 0x0D33, MaxViewportDims = 0x0D3A, MaxRenderbufferSize = 0x84E8;
+    private const int MaxTextureSize = 0x0D33, MaxViewportDims = 0x0D3A, MaxRenderbufferSize = 0x84E8, Samples = 0x80A9;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate IntPtr GetProcAddress([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
@@ -39,6 +39,28 @@ internal static class GpuLimits
         {
             return null;
         }
+    }
+
+    /// <summary>Samples a pixel of the window's drawing surface (0 without multisampling); null when the GPU cannot be asked.</summary>
+    public static int? WindowSamples()
+    {
+        try
+        {
+            var get = Lookup();
+            return get == null ? null : Read(get, Samples);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or MarshalDirectiveException)
+        {
+            return null;
+        }
+    }
+
+    private static GetIntegerv? Lookup()
+    {
+        var lookup = SdlLibrary.Export("SDL_GL_GetProcAddress");
+        if (lookup == IntPtr.Zero) return null;
+        var address = Marshal.GetDelegateForFunctionPointer<GetProcAddress>(lookup)("glGetIntegerv");
+        return address == IntPtr.Zero ? null : Marshal.GetDelegateForFunctionPointer<GetIntegerv>(address);
     }
 
     private static int Read(GetIntegerv get, int name)

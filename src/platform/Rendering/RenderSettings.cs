@@ -21,4 +21,7 @@ public sealed class RenderSettings
     public ColorF? FogColor { get; set; }
 
     internal ColorF EffectiveFogColor => FogColor ?? SkyColor;
+
+    /// <summary>What is drawn behind the scene in place of the flat sky colour, first layer first; none by default.</summary>
+    public List<SkyLayer> SkyLayers { get; } = new();
 }

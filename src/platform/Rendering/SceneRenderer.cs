@@ -124,6 +124,7 @@ public sealed class SceneRenderer : IDrawPass
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         foreach (var item in _opaque) DrawMesh(device, item, settings);
+        DrawSky(device, settings, camera, view);
 
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.DepthRead;
@@ -191,6 +192,43 @@ public sealed class SceneRenderer : IDrawPass
         }
         _opaque.Sort(static (a, b) => a.Material.Id.CompareTo(b.Material.Id));
         _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+    }
+
+    /// <summary>
+    /// Share of the far clip at which the sky stands: inside it, so no part of the sky is ever clipped, and beyond
+    /// where the fog ends (the fog ends at the far clip at the latest), so nothing it hides was still to be seen.
+    /// </summary>
+    private const float SkyDistance = 0.99f;
+
+    /// <summary>
+    /// The sky's layers around the eye, behind everything: drawn after the opaque scene, only where nothing stands
+    /// in front (a full-screen layer costs a software renderer dearly), and writing no depth, so what is drawn
+    /// later shows over them and the later layers over the earlier.
+    /// </summary>
+    private void DrawSky(GraphicsDevice device, RenderSettings settings, Camera camera, in Matrix4x4 view)
+    {
+        if (settings.SkyLayers.Count == 0) return;
+        Matrix4x4.Invert(view, out var eye);
+        var around = Matrix4x4.CreateScale(camera.FarClip * SkyDistance) * Matrix4x4.CreateTranslation(eye.Translation);
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.DepthRead;
+        for (int i = 0; i < settings.SkyLayers.Count; i++)
+        {
+            var layer = settings.SkyLayers[i];
+            if (!layer.Enabled) continue;
+            ApplyMaterial(device, layer.Material, settings);
+            _effect.LightingEnabled = false;
+            _effect.FogEnabled = false;
+            device.RasterizerState = _doubleSided;
+            _effect.World = (Matrix4x4.CreateRotationY(layer.Yaw) * around).ToXna();
+            layer.Mesh.Bind(device);
+            foreach (var pass in _effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, layer.Mesh.TriangleCount);
+                DrawCalls++;
+            }
+        }
     }
 
     private void DrawMesh(GraphicsDevice device, in DrawItem item, RenderSettings settings)
@@ -317,6 +355,14 @@ public sealed class SceneRenderer : IDrawPass
         foreach (var r in world.Renderers)
         {
             if (r.SharedMaterial?.MainTexture is { NeedsUpload: true } t)
+            {
+                t.GetGpu(device);
+                uploaded = true;
+            }
+        }
+        foreach (var layer in world.Settings.SkyLayers)
+        {
+            if (layer.Material.MainTexture is { NeedsUpload: true } t)
             {
                 t.GetGpu(device);
                 uploaded = true;

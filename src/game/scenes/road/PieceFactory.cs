@@ -30,7 +30,16 @@ public sealed class PieceFactory(Scene scene, Transform road, RoadContent conten
 
     /// <summary>The measures the content makes the road's meshes to: those the colliders here are made to.</summary>
     public static RoadMeshSizes MeshSizes => new(RoadTuning.RoadWidth, RoadTuning.KerbWidth, RoadTuning.VergeWidth, RunLengthsInUnits(),
-        new Vector3(RoadTuning.ObstacleWidth, RoadTuning.ObstacleHeight, RoadTuning.ObstacleLength), RoadTuning.BallRadius);
+        new Vector3(RoadTuning.ObstacleWidth, RoadTuning.ObstacleHeight, RoadTuning.ObstacleLength), RoadTuning.BallRadius, WallDepth);
+
+    /// <summary>
+    /// The causeway's walls reach below the valley floor, which keeps its depth under the ball, from every piece
+    /// still laid: those behind stand higher by as much as the stretches kept behind and the ball's own can fall.
+    /// </summary>
+    public static float WallDepth => ValleyFloor.Depth + (RoadBuilder.KeptBehind + 1) * RoadTuning.MaxStretchDrop + WallMargin;
+
+    /// <summary>How far below the valley floor the walls' feet stay at the least.</summary>
+    private const float WallMargin = 2f;
 
     /// <summary>A level run of <paramref name="tiles"/> tiles.</summary>
     public SceneObject Run(int tiles) => MakeRun(tiles, 1f);

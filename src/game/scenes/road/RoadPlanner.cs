@@ -76,7 +76,7 @@ public sealed class RoadPlanner
         plan.SlopeStartTile = 0;
         plan.Slope = 0f;
         if (plan.Index == 0 || plan.Tiles < 8 || _random.NextDouble() >= RoadTuning.HillChance) return;
-        plan.SlopeTiles = _random.Next(3, Math.Min(6, plan.Tiles - 4) + 1);
+        plan.SlopeTiles = _random.Next(RoadTuning.MinSlopeTiles, Math.Min(RoadTuning.MaxSlopeTiles, plan.Tiles - 4) + 1);
         plan.SlopeStartTile = _random.Next(2, plan.Tiles - plan.SlopeTiles - 2 + 1);
         plan.Slope = RoadTuning.HillSlopes[_random.Next(RoadTuning.HillSlopes.Length)];
     }

@@ -41,6 +41,12 @@ public static class RoadTuning
     /// <summary>Downhill slopes: their share of fall per unit forward (the ball's downward share on them).</summary>
     public static readonly float[] HillSlopes = [0.06f, 0.09f, 0.12f];
 
+    /// <summary>Fewest and most tiles of a downhill section.</summary>
+    public const int MinSlopeTiles = 3, MaxSlopeTiles = 6;
+
+    /// <summary>The most a stretch can fall: its longest hill at the steepest slope.</summary>
+    public static float MaxStretchDrop => HillSlopes[^1] * MaxSlopeTiles * TileLength;
+
     /// <summary>Chance that a stretch long enough for one holds a downhill section.</summary>
     public const float HillChance = 0.4f;
 
