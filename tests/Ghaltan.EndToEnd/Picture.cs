@@ -76,26 +76,36 @@ internal sealed class Picture
     }
 
     /// <summary>
-    /// Where the pixels for which <paramref name="test"/> holds gather inside a box (shares of the picture): the
-    /// box between the 5th and 95th percentiles of their columns and rows, so a few stray pixels elsewhere do not
-    /// stretch it; null when fewer than <paramref name="minPixels"/> hold.
+    /// The largest patch of touching pixels for which <paramref name="test"/> holds inside a box (shares of the
+    /// picture): its bounding box, in shares, and how many pixels it has; null when none holds.
     /// </summary>
-    public (float Left, float Top, float Right, float Bottom)? Gathering(float left, float top, float right, float bottom, int minPixels, Func<(int R, int G, int B), bool> test)
+    public (float Left, float Top, float Right, float Bottom, int Pixels)? LargestPatch(float left, float top, float right, float bottom, Func<(int R, int G, int B), bool> test)
     {
-        var xs = new List<int>();
-        var ys = new List<int>();
-        for (int y = (int)(top * Height); y < (int)(bottom * Height); y++)
-        for (int x = (int)(left * Width); x < (int)(right * Width); x++)
+        int x0 = (int)(left * Width), x1 = (int)(right * Width), y0 = (int)(top * Height), y1 = (int)(bottom * Height);
+        var seen = new bool[Width * Height];
+        (int MinX, int MinY, int MaxX, int MaxY, int Count)? best = null;
+        var queue = new Queue<(int X, int Y)>();
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
         {
-            if (!test(At(x, y))) continue;
-            xs.Add(x);
-            ys.Add(y);
+            if (seen[y * Width + x] || !test(At(x, y))) continue;
+            var patch = (MinX: x, MinY: y, MaxX: x, MaxY: y, Count: 0);
+            seen[y * Width + x] = true;
+            queue.Enqueue((x, y));
+            while (queue.TryDequeue(out var p))
+            {
+                patch = (Math.Min(patch.MinX, p.X), Math.Min(patch.MinY, p.Y), Math.Max(patch.MaxX, p.X), Math.Max(patch.MaxY, p.Y), patch.Count + 1);
+                foreach (var (nx, ny) in new[] { (p.X + 1, p.Y), (p.X - 1, p.Y), (p.X, p.Y + 1), (p.X, p.Y - 1) })
+                {
+                    if (nx < x0 || nx >= x1 || ny < y0 || ny >= y1 || seen[ny * Width + nx] || !test(At(nx, ny))) continue;
+                    seen[ny * Width + nx] = true;
+                    queue.Enqueue((nx, ny));
+                }
+            }
+            if (best is null || patch.Count > best.Value.Count) best = patch;
         }
-        if (xs.Count < minPixels) return null;
-        xs.Sort();
-        ys.Sort();
-        int low = xs.Count / 20, high = xs.Count - 1 - xs.Count / 20;
-        return (xs[low] / (float)Width, ys[low] / (float)Height, (xs[high] + 1) / (float)Width, (ys[high] + 1) / (float)Height);
+        if (best is not { } found) return null;
+        return (found.MinX / (float)Width, found.MinY / (float)Height, (found.MaxX + 1) / (float)Width, (found.MaxY + 1) / (float)Height, found.Count);
     }
 
     /// <summary>How many distinct colours it has, roughly: a blank picture has one.</summary>

@@ -7,26 +7,26 @@ namespace Ghaltan.EndToEnd;
 public class RoadsideTests
 {
     [Fact]
-    public void The_first_junctions_billboard_shows_a_saying_in_dark_ink_on_its_cream_panel()
+    public void The_first_junctions_billboard_shows_a_saying_in_dark_ink_on_its_white_panel()
     {
         using var game = new GameProcess("Ghaltan");
         // A player who accepted the rules long ago: the bot's run starts at once, and the board comes when it did.
         using (var preferences = PreferenceStore.Open(game.PathIn("preferences.json"))) preferences.SetInt(qavaninui.AcceptedKey, 1);
 
-        // Seed 1 puts a board beyond the first junction, in view from about 5.5 s to 6.2 s of the autoplayed run.
-        game.Run("--seed", "1", "--autoplay", "--screenshot", game.PathIn("board.png"), "--after", "5.9", "--quit-after", "6.4");
+        // Seed 1 puts a board beyond the first junction, in view from about 5.5 s to 6.6 s of the autoplayed run;
+        // after 6.2 s the warning sign of the obstacle before it has gone by and no longer stands in front of it.
+        game.Run("--seed", "1", "--autoplay", "--screenshot", game.PathIn("board.png"), "--after", "6.4", "--quit-after", "6.8");
 
         Assert.True(game.ExitCode == 0, game.Output);
         var picture = Picture.Load(game.PathIn("board.png"));
-        // The board's pale panel, wherever the bot's path in the window put it at that moment (the path varies a
-        // little with the frame timing): mostly pale, with the saying's dark strokes through it.
-        Func<(int R, int G, int B), bool> pale = c => c.R > 200 && c.G > 195 && c.B > 170 && c.R - c.B < 60;
-        var panel = picture.Gathering(0.3f, 0.2f, 0.9f, 0.6f, picture.Width * picture.Height / 400, pale);
-        Assert.True(panel is not null, "no pale panel where the board stands");
-        var (left, top, right, bottom) = panel!.Value;
-        float cream = picture.Share(left, top, right, bottom, pale);
-        float ink = picture.Share(left, top, right, bottom, c => c.R < 90 && c.G < 90 && c.B < 90);
-        Assert.True(cream > 0.5f, $"the board's panel is not pale ({cream:P0})");
+        // The board's white panel, wherever the bot's path in the window put it at that moment (the path varies a
+        // little with the frame timing): the largest white patch in view, its box holding the saying's dark strokes.
+        // Clouds, haze and stone are never this white, and the warning sign's rim is only a thin line.
+        Func<(int R, int G, int B), bool> white = c => Math.Min(c.R, Math.Min(c.G, c.B)) > 232 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 10;
+        var panel = picture.LargestPatch(0.3f, 0.2f, 0.9f, 0.6f, white);
+        Assert.True(panel is { Pixels: > 600 }, $"no white panel where the board stands ({panel?.Pixels ?? 0} px)");
+        var (left, top, right, bottom, _) = panel!.Value;
+        float ink = picture.Share(left, top, right, bottom, c => Math.Max(c.R, Math.Max(c.G, c.B)) < 130);
         Assert.True(ink > 0.01f, $"no text on the board ({ink:P1})");
     }
 
