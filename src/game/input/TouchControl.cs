@@ -8,7 +8,8 @@ namespace Ghaltan.Input;
 
 /// <summary>
 /// Tap steering, child 0 of the control holder: each tap on the game view swaps the ball's lane.
-/// A press that lands on a menu widget belongs to the menu and does not also swap.
+/// A press that lands on a menu widget belongs to the menu and does not also swap, and none swaps while the
+/// resume's 3-2-1 holds the ball: the player is getting ready, not steering.
 /// </summary>
 public sealed class TouchControl : Behaviour
 {
@@ -16,7 +17,7 @@ public sealed class TouchControl : Behaviour
     {
         var engine = Scene.Engine!;
         int taps = engine.Input.Taps.Length;
-        if (taps == 0) return;
+        if (taps == 0 || FindObjectOfType<Shell.ResumeCountdown>() is { Counting: true }) return;
         // At most one tap a frame is the pointer's; Space and other taps never land on the UI.
         if (UiSystem.For(engine).TapLandedOnUi) taps--;
         if (taps == 0) return;

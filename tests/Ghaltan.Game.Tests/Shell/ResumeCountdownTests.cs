@@ -67,6 +67,24 @@ public class ResumeCountdownTests
     }
 
     [Fact]
+    public void A_tap_during_the_count_does_not_swap_the_lane_and_taps_after_it_do()
+    {
+        using var shell = new ShellFixture();
+        Paused(shell);
+        var lane = shell.Ball.LRpos;
+        shell.Press(ShellCommands.Resume);
+        shell.Step(1);
+
+        shell.Key(Key.Space);
+        shell.Step(ResumeCountdown.Seconds);
+        Assert.Equal((Game_State.Run, lane), (shell.Ball.gamestate, shell.Ball.LRpos));
+
+        shell.Key(Key.Space);
+        shell.Step(0.1);
+        Assert.NotEqual(lane, shell.Ball.LRpos);
+    }
+
+    [Fact]
     public void A_restart_from_the_pause_panel_does_not_count()
     {
         using var shell = new ShellFixture();
