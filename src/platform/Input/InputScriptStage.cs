@@ -9,7 +9,9 @@ namespace Ghaltan.Platform.Input;
 /// Plays an input script into the engine's input at the start of each frame. A click is the pointer
 /// pressed in one frame and released in the next; a key step holds the key for one frame. A drag brings the
 /// pointer to its start, presses it (the mouse's button, or one finger) the next frame and moves it evenly to
-/// its end, where it lets go a frame later.
+/// its end, where it lets go a frame later. A click on a named button waits for the button to be on screen, up
+/// to <see cref="ButtonWaitSeconds"/>, and the script's clock waits with it, so the steps after it keep their
+/// spacing from it however long a scene or a panel took to come (a loaded machine loads slower).
 /// </summary>
 public sealed class InputScriptStage : IFrameStage
 {
@@ -24,6 +26,13 @@ public sealed class InputScriptStage : IFrameStage
 
     /// <summary>The finger a touch drag uses.</summary>
     public const long ScriptFinger = 1;
+
+    /// <summary>How long a click on a named button waits for its button before it is logged as missing and skipped.</summary>
+    public const double ButtonWaitSeconds = 30;
+
+    // Seconds the script's clock has stood still waiting for buttons, and when the present wait began.
+    private double _held;
+    private double _waitingSince = double.NaN;
 
     public InputScriptStage(InputScript script) => _script = script;
 
@@ -50,7 +59,9 @@ public sealed class InputScriptStage : IFrameStage
             input.SetKey(_releaseKey, false);
             _releaseKey = Key.None;
         }
-        double now = engine.Clock.UnscaledTime;
+        double clock = engine.Clock.UnscaledTime;
+        if (!double.IsNaN(_waitingSince)) _held = clock - _waitingSince + _heldBeforeWait;
+        double now = clock - _held;
         bool draggedNow = _drag != null;
         if (draggedNow) MoveDrag(input, now);
         // One pointer press and one key press per frame at most, so each is seen as its own event.
@@ -59,6 +70,7 @@ public sealed class InputScriptStage : IFrameStage
             var step = _script.Steps[_next];
             // A release gets a frame of its own, so the next press is seen as a new one.
             if ((IsPointer(step) && (_releasePointer || releasedNow || _drag != null || draggedNow)) || (step.Verb == InputVerb.Key && _releaseKey != Key.None)) break;
+            if (step.Verb == InputVerb.ClickButton && !ButtonReady(engine, step, clock)) break;
             _next++;
             Apply(engine, step);
         }
@@ -66,6 +78,22 @@ public sealed class InputScriptStage : IFrameStage
         float keys = KeyTilt.From(input);
         input.SetTilt(keys != 0f ? keys : _tilt);
     }
+
+    // Until the button is on screen the script waits; past the wait's limit the click goes ahead and is logged missing.
+    private bool ButtonReady(Engine engine, InputStep step, double clock)
+    {
+        bool there = engine.ActiveScene is { } scene && ButtonLocator?.Invoke(scene, step.Text!) != null;
+        if (!there && double.IsNaN(_waitingSince))
+        {
+            _waitingSince = clock;
+            _heldBeforeWait = _held;
+        }
+        if (!there && clock - _waitingSince < ButtonWaitSeconds) return false;
+        _waitingSince = double.NaN;
+        return true;
+    }
+
+    private double _heldBeforeWait;
 
     private static bool IsPointer(InputStep step) => step.Verb is InputVerb.Click or InputVerb.ClickButton or InputVerb.Drag or InputVerb.TouchDrag;
 

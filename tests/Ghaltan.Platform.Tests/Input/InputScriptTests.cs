@@ -87,7 +87,7 @@ public class InputScriptTests
     }
 
     [Fact]
-    public void A_click_on_a_named_button_goes_where_the_locator_finds_it_and_a_missing_one_is_logged()
+    public void A_click_on_a_named_button_goes_where_the_locator_finds_it_and_a_missing_one_is_logged_after_the_wait()
     {
         using var t = new TestScene();
         var stage = new InputScriptStage(InputScript.Parse(["0 click-button Start", "0.1 click-button Nowhere"]))
@@ -97,11 +97,47 @@ public class InputScriptTests
         t.Host.Engine.AddInputStage(stage);
         var counter = t.Create("counter").AddBehaviour<TapCounter>();
 
-        t.Host.StepSeconds(0.3);
+        t.Host.StepSeconds(InputScriptStage.ButtonWaitSeconds - 1);
+        Assert.False(stage.Finished);
+        Assert.DoesNotContain(t.Host.LogLines.Lines, l => l.Message.Contains("Nowhere"));
 
+        t.Host.StepSeconds(1.5);
         Assert.Equal(new[] { "tap 100,200", "release" }, counter.Seen);
         Assert.Contains(t.Host.LogLines.Lines, l => l.Message == "Input script: no button named 'Nowhere' on screen at 0.1 s.");
         Assert.True(stage.Finished);
+    }
+
+    private sealed class Moments : Behaviour
+    {
+        public readonly List<(string What, double At)> Seen = new();
+
+        protected internal override void OnFrame()
+        {
+            var input = Scene.Engine!.Input;
+            double now = Scene.Engine!.Clock.UnscaledTime;
+            if (input.Taps.Length > 0) Seen.Add(("tap", now));
+            if (input.GetKeyDown(Key.Escape)) Seen.Add(("escape", now));
+        }
+    }
+
+    [Fact]
+    public void A_click_waits_for_a_late_button_and_the_steps_after_it_keep_their_spacing()
+    {
+        using var t = new TestScene();
+        // The button comes at 2 s, as a panel does on a slow machine; the script meant it for 0.5 s.
+        var stage = new InputScriptStage(InputScript.Parse(["0.5 click-button Late", "0.8 key Escape"]))
+        {
+            ButtonLocator = (scene, _) => scene.Engine!.Clock.UnscaledTime >= 2.0 ? new Vector2(10, 10) : null,
+        };
+        t.Host.Engine.AddInputStage(stage);
+        var moments = t.Create("moments").AddBehaviour<Moments>();
+
+        t.Host.StepSeconds(3);
+
+        Assert.Equal(["tap", "escape"], moments.Seen.Select(m => m.What));
+        Assert.InRange(moments.Seen[0].At, 2.0, 2.05);
+        Assert.InRange(moments.Seen[1].At - moments.Seen[0].At, 0.28, 0.33);
+        Assert.DoesNotContain(t.Host.LogLines.Lines, l => l.Message.StartsWith("Input script", StringComparison.Ordinal));
     }
 }
 
