@@ -22,7 +22,11 @@ internal interface IRecordStore : IAsyncDisposable
     Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel);
 
     /// <summary>Decides and stores <paramref name="batch"/> in one transaction; one outcome per submission, in order.</summary>
-    Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, CancellationToken cancel);
+    /// <remarks>
+    /// Blocking, for the submission queue's own thread: the posts of a batch wait on every step of it, and an
+    /// awaited step would wait again for a pool thread, behind the very requests that are queueing up.
+    /// </remarks>
+    SubmissionOutcome[] Apply(IReadOnlyList<Submission> batch, long now);
 
     /// <summary>Every registered name with its score, unsorted, and the revision they belong to.</summary>
     Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel);

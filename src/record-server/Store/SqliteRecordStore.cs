@@ -113,9 +113,9 @@ internal sealed class SqliteRecordStore : IRecordStore
         return await command.ExecuteScalarAsync(cancel) is not null;
     }, cancel);
 
-    public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, CancellationToken cancel)
+    public SubmissionOutcome[] Apply(IReadOnlyList<Submission> batch, long now)
     {
-        await _writeLock.WaitAsync(cancel);
+        _writeLock.Wait();
         try
         {
             using var transaction = Writer.BeginTransaction(deferred: false);

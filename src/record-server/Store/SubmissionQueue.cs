@@ -28,7 +28,8 @@ internal sealed class SubmissionQueue : IAsyncDisposable
         _listChanged = listChanged;
         _log = log;
         _channel = Channel.CreateBounded<PendingSubmission>(new BoundedChannelOptions(capacity) { SingleReader = true, FullMode = BoundedChannelFullMode.Wait });
-        _writer = Task.Run(WriteAsync);
+        // A thread of its own: the store's calls block it, never a pool thread the requests need (IRecordStore.Apply).
+        _writer = Task.Factory.StartNew(Write, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
     }
 
     /// <summary>Queues <paramref name="submission"/>; null when the queue is full or closed.</summary>
@@ -45,12 +46,12 @@ internal sealed class SubmissionQueue : IAsyncDisposable
         await _writer;
     }
 
-    private async Task WriteAsync()
+    private void Write()
     {
         var batch = new List<PendingSubmission>(MaxBatch);
         var submissions = new List<Submission>(MaxBatch);
         var reader = _channel.Reader;
-        while (await reader.WaitToReadAsync())
+        while (WaitToRead(reader))
         {
             batch.Clear();
             submissions.Clear();
@@ -59,16 +60,22 @@ internal sealed class SubmissionQueue : IAsyncDisposable
                 batch.Add(pending);
                 submissions.Add(pending.Submission);
             }
-            await WriteBatchAsync(batch, submissions);
+            WriteBatch(batch, submissions);
         }
     }
 
-    private async Task WriteBatchAsync(List<PendingSubmission> batch, List<Submission> submissions)
+    private static bool WaitToRead(ChannelReader<PendingSubmission> reader)
+    {
+        var ready = reader.WaitToReadAsync();
+        return ready.IsCompletedSuccessfully ? ready.Result : ready.AsTask().GetAwaiter().GetResult();
+    }
+
+    private void WriteBatch(List<PendingSubmission> batch, List<Submission> submissions)
     {
         SubmissionOutcome[] outcomes;
         try
         {
-            outcomes = await _store.ApplyAsync(submissions, _clock.GetUtcNow().ToUnixTimeMilliseconds(), CancellationToken.None);
+            outcomes = _store.Apply(submissions, _clock.GetUtcNow().ToUnixTimeMilliseconds());
         }
         catch (Exception e)
         {
