@@ -1,8 +1,10 @@
+using Microsoft.Extensions.Primitives;
 using Microsoft.Net.Http.Headers;
 
 namespace Ghaltan.RecordServer.Leaderboard;
 
 /// <summary>Serves the list file from memory at both paths the game fetches, compressed when the client accepts it.</summary>
+/// <remarks>Each request picks one of the forms the build made and writes its bytes as they are: nothing is compressed, copied into a new array or formatted per request.</remarks>
 internal sealed class ListEndpoint
 {
     /// <summary>The list the leaderboard panel fetches.</summary>
@@ -11,7 +13,9 @@ internal sealed class ListEndpoint
     /// <summary>The list the second loader fetches: the same file.</summary>
     public const string SecondPath = "/game/Rate.txt";
 
-    private const string TextContentType = "text/plain; charset=utf-8";
+    private static readonly StringValues TextContentType = new("text/plain; charset=utf-8");
+    private static readonly StringValues NoCache = new("no-cache");
+    private static readonly StringValues VaryByEncoding = new(HeaderNames.AcceptEncoding);
 
     private readonly LeaderboardPublisher _publisher;
 
@@ -20,41 +24,23 @@ internal sealed class ListEndpoint
     /// <summary>Answers a GET or HEAD of the list.</summary>
     public Task HandleAsync(HttpContext context)
     {
-        var snapshot = _publisher.Current;
-        var (body, encoding) = Choose(snapshot, context.Request.Headers.AcceptEncoding);
-        string etag = encoding is null ? snapshot.ETag : snapshot.ETag.Insert(snapshot.ETag.Length - 1, "-" + encoding);
+        var request = context.Request;
+        var body = _publisher.Current.Body(AcceptEncoding.Choose(request.Headers.AcceptEncoding));
         var response = context.Response;
         var headers = response.Headers;
         headers.ContentType = TextContentType;
-        headers.CacheControl = "no-cache";
-        headers.Vary = HeaderNames.AcceptEncoding;
-        headers.ETag = etag;
-        if (encoding is not null) headers.ContentEncoding = encoding;
-        if (context.Request.Headers.IfNoneMatch == etag)
+        headers.CacheControl = NoCache;
+        headers.Vary = VaryByEncoding;
+        headers.ETag = body.ETag;
+        if (body.Encoding.Count > 0) headers.ContentEncoding = body.Encoding;
+        if (EntityTags.Match(request.Headers.IfNoneMatch, body.ETag.ToString()))
         {
             response.StatusCode = StatusCodes.Status304NotModified;
             return Task.CompletedTask;
         }
-        response.ContentLength = body.Length;
-        return HttpMethods.IsHead(context.Request.Method) ? Task.CompletedTask : response.Body.WriteAsync(body, context.RequestAborted).AsTask();
-    }
-
-    private static (byte[] Body, string? Encoding) Choose(LeaderboardSnapshot snapshot, Microsoft.Extensions.Primitives.StringValues acceptEncoding)
-    {
-        if (acceptEncoding.Count == 0) return (snapshot.Plain, null);
-        bool gzip = false;
-        bool brotli = false;
-        foreach (string? header in acceptEncoding)
-        {
-            if (header is null) continue;
-            foreach (var part in header.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (!StringWithQualityHeaderValue.TryParse(part, out var value) || value.Quality == 0) continue;
-                if (value.Value.Equals("br", StringComparison.OrdinalIgnoreCase)) brotli = true;
-                else if (value.Value.Equals("gzip", StringComparison.OrdinalIgnoreCase)) gzip = true;
-            }
-        }
-        if (brotli) return (snapshot.Brotli, "br");
-        return gzip ? (snapshot.Gzip, "gzip") : (snapshot.Plain, null);
+        response.ContentLength = body.Bytes.Length;
+        if (HttpMethods.IsHead(request.Method)) return Task.CompletedTask;
+        var write = response.BodyWriter.WriteAsync(body.Bytes, context.RequestAborted);
+        return write.IsCompletedSuccessfully ? Task.CompletedTask : write.AsTask();
     }
 }
