@@ -35,8 +35,13 @@ public class BatchingTests
     {
         var submissions = Posts.Select(p => new Submission(p.Name, NameRules.KeyOf(p.Name), InstallationToken.Hash($"installation-{p.Installation:D2}-token-abcdefghijklmnop"), p.Score)).ToList();
 
-        var (batched, batchedRecords) = await StoreAsync(kind, store => [store.Apply(submissions, Now)]);
-        var (single, singleRecords) = await StoreAsync(kind, store => submissions.Select(s => store.Apply([s], Now)).ToList());
+        var (batched, batchedRecords) = await StoreAsync(kind, async store => [await ApplyAsync(store, submissions)]);
+        var (single, singleRecords) = await StoreAsync(kind, async store =>
+        {
+            var outcomes = new List<SubmissionOutcome[]>();
+            foreach (var submission in submissions) outcomes.Add(await ApplyAsync(store, [submission]));
+            return outcomes;
+        });
 
         Assert.Equal(Posts.Select(p => p.Expected), batched);
         Assert.Equal(batched, single);
@@ -44,13 +49,16 @@ public class BatchingTests
         Assert.Equal(batchedRecords, singleRecords);
     }
 
+    private static Task<SubmissionOutcome[]> ApplyAsync(IRecordStore store, List<Submission> batch) =>
+        store.ApplyAsync(batch, Now, static () => { }, CancellationToken.None);
+
     /// <summary>Stores the posts as <paramref name="apply"/> does on a new store; the outcomes, and each name as "name score implausible foreign", in list order.</summary>
-    private static async Task<(SubmissionOutcome[] Outcomes, string[] Records)> StoreAsync(StoreKind kind, Func<IRecordStore, List<SubmissionOutcome[]>> apply)
+    private static async Task<(SubmissionOutcome[] Outcomes, string[] Records)> StoreAsync(StoreKind kind, Func<IRecordStore, Task<List<SubmissionOutcome[]>>> apply)
     {
         await using var test = await TestStore.CreateAsync(kind);
         var options = test.Apply(RecordServerOptions.FromSettings(ServerUnderTest.Settings));
         await using var store = await RecordStores.OpenAsync(options, CancellationToken.None);
-        var outcomes = apply(store).SelectMany(o => o).ToArray();
+        var outcomes = (await apply(store)).SelectMany(o => o).ToArray();
         var list = await store.ReadLeaderboardAsync(CancellationToken.None);
         var suspicious = (await store.ListSuspiciousAsync(int.MaxValue, CancellationToken.None)).ToDictionary(r => r.Name);
         var records = list.Rows.OrderByDescending(r => r.Score).Select(r => suspicious.TryGetValue(r.Name, out var s)

@@ -22,11 +22,12 @@ internal interface IRecordStore : IAsyncDisposable
     Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel);
 
     /// <summary>Decides and stores <paramref name="batch"/> in one transaction; one outcome per submission, in order.</summary>
-    /// <remarks>
-    /// Blocking, for the submission queue's own thread: the posts of a batch wait on every step of it, and an
-    /// awaited step would wait again for a pool thread, behind the very requests that are queueing up.
-    /// </remarks>
-    SubmissionOutcome[] Apply(IReadOnlyList<Submission> batch, long now);
+    /// <param name="locked">
+    /// Called once a next batch may be started: it is then stored after this one and sees what this one stored.
+    /// PostgreSQL calls it as soon as the transaction holds the write lock, so that the next batch's lock request
+    /// waits in the database behind this one's writes; SQLite once this one is committed.
+    /// </param>
+    Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, Action locked, CancellationToken cancel);
 
     /// <summary>Every registered name with its score, unsorted, and the revision they belong to.</summary>
     Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel);

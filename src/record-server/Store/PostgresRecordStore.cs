@@ -124,44 +124,41 @@ internal sealed class PostgresRecordStore : IRecordStore
         return await command.ExecuteScalarAsync(cancel) is not null;
     }
 
-    public SubmissionOutcome[] Apply(IReadOnlyList<Submission> batch, long now)
+    public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, Action locked, CancellationToken cancel)
     {
-        using var connection = _source.OpenConnection();
-        // BEGIN travels with the lock and the reads, COMMIT with the writes: two round trips a batch, not three,
-        // and the batches follow one another that much closer while the posts wait on them.
+        await using var connection = await _source.OpenConnectionAsync(cancel);
+        // BEGIN travels with the lock and the reads, COMMIT with the writes: two round trips a batch, not three.
         try
         {
-            var rows = LockAndSelect(connection, batch);
+            var rows = await LockAndSelectAsync(connection, batch, locked, cancel);
             var changed = new Dictionary<string, StoredRecord>(StringComparer.Ordinal);
             var outcomes = new SubmissionOutcome[batch.Count];
             bool listChanged = _rules.Decide(batch, now, rows, changed, outcomes);
             if (changed.Count > 0)
             {
-                using var write = WriteBatch(connection, changed.Values, listChanged, commit: true);
-                write.ExecuteNonQuery();
+                await using var write = WriteBatch(connection, changed.Values, listChanged, commit: true);
+                await write.ExecuteNonQueryAsync(cancel);
             }
             else
             {
-                using var commit = new NpgsqlCommand("COMMIT", connection);
-                commit.ExecuteNonQuery();
+                await ExecuteAsync(connection, "COMMIT", cancel);
             }
             return outcomes;
         }
         catch
         {
-            RollBackQuietly(connection);
+            await RollBackQuietlyAsync(connection);
             throw;
         }
     }
 
     /// <summary>Ends a failed batch's transaction, so the pooled connection goes back clean; a broken connection is dropped by the pool anyway.</summary>
-    private static void RollBackQuietly(NpgsqlConnection connection)
+    private static async Task RollBackQuietlyAsync(NpgsqlConnection connection)
     {
         if (connection.State != System.Data.ConnectionState.Open) return;
         try
         {
-            using var rollback = new NpgsqlCommand("ROLLBACK", connection);
-            rollback.ExecuteNonQuery();
+            await ExecuteAsync(connection, "ROLLBACK", CancellationToken.None);
         }
         catch (Exception e) when (e is NpgsqlException or InvalidOperationException)
         {
@@ -219,12 +216,13 @@ internal sealed class PostgresRecordStore : IRecordStore
 
     public ValueTask DisposeAsync() => _source.DisposeAsync();
 
-    private static Dictionary<string, StoredRecord> LockAndSelect(NpgsqlConnection connection, IReadOnlyList<Submission> batch)
+    private static async Task<Dictionary<string, StoredRecord>> LockAndSelectAsync(NpgsqlConnection connection,
+        IReadOnlyList<Submission> batch, Action locked, CancellationToken cancel)
     {
         var keys = new string[batch.Count];
         for (int i = 0; i < keys.Length; i++) keys[i] = batch[i].NameKey;
         // All four go in one round trip; the lock comes first, so the rows are read after any writer before us committed.
-        using var command = new NpgsqlBatch(connection)
+        await using var command = new NpgsqlBatch(connection)
         {
             BatchCommands =
             {
@@ -240,17 +238,19 @@ internal sealed class PostgresRecordStore : IRecordStore
             },
         };
         var rows = new Dictionary<string, StoredRecord>(batch.Count, StringComparer.Ordinal);
-        using var reader = command.ExecuteReader();
+        await using var reader = await command.ExecuteReaderAsync(cancel);
         // Only the last statement returns records; which results the others leave in the reader is Npgsql's business.
         do
         {
             if (reader.FieldCount != RecordColumnCount) continue;
-            while (reader.Read())
+            // The lock is ours once the records come (the lock statement is done): a next batch may now queue up behind it.
+            locked();
+            while (await reader.ReadAsync(cancel))
             {
                 var record = ReadRecord(reader);
                 rows[record.NameKey] = record;
             }
-        } while (reader.NextResult());
+        } while (await reader.NextResultAsync(cancel));
         return rows;
     }
 
