@@ -17,7 +17,14 @@ internal sealed class ListEndpoint
     private static readonly StringValues NoCache = new("no-cache");
     private static readonly StringValues VaryByEncoding = new(HeaderNames.AcceptEncoding);
 
+    /// <summary>How long a plain list waits for its turn before it goes out anyway, so that slow readers holding every turn delay it no longer.</summary>
+    private static readonly TimeSpan PlainTurnWait = TimeSpan.FromSeconds(1);
+
     private readonly LeaderboardPublisher _publisher;
+
+    // The plain list is five to seven times the compressed ones: a few sent at once use what a core can copy, and
+    // more would take the cores the compressed answers are served with. The game always asks for a compressed one.
+    private readonly SemaphoreSlim _plainTurns = new(Math.Max(1, Environment.ProcessorCount / 4));
 
     public ListEndpoint(LeaderboardPublisher publisher) => _publisher = publisher;
 
@@ -40,7 +47,21 @@ internal sealed class ListEndpoint
         }
         response.ContentLength = body.Bytes.Length;
         if (HttpMethods.IsHead(request.Method)) return Task.CompletedTask;
+        if (body.Encoding.Count == 0) return WritePlainAsync(context, body);
         var write = response.BodyWriter.WriteAsync(body.Bytes, context.RequestAborted);
         return write.IsCompletedSuccessfully ? Task.CompletedTask : write.AsTask();
+    }
+
+    private async Task WritePlainAsync(HttpContext context, ListBody body)
+    {
+        bool turn = await _plainTurns.WaitAsync(PlainTurnWait, context.RequestAborted);
+        try
+        {
+            await context.Response.BodyWriter.WriteAsync(body.Bytes, context.RequestAborted);
+        }
+        finally
+        {
+            if (turn) _plainTurns.Release();
+        }
     }
 }
