@@ -2,7 +2,8 @@
 # Load benchmark of the record server: wrk on loopback against the real server, for SQLite and PostgreSQL
 # with 1,000 and 100,000 registered names: score posts per second (post.lua: seeded players raising their
 # scores), registrations per second (register.lua: every post a new name, so every post a write), list GETs
-# per second (plain, gzip and brotli), p99 latency, and the list rebuild time. Every run is bounded by DURATION and talks only to 127.0.0.1.
+# per second (plain, gzip and brotli, and gzip with a quarter of the connections fetching the plain list beside it),
+# p99 latency, and the list rebuild time. Every run is bounded by DURATION and talks only to 127.0.0.1.
 #
 #   bash bench/record-server/run.sh
 #   DURATION=30s SIZES="100000" STORES="sqlite" bash bench/record-server/run.sh
@@ -31,7 +32,8 @@ if [[ " $STORES " == *" postgresql "* && -z "${GHALTAN_TEST_POSTGRES:-}" ]]; the
 fi
 
 dotnet build -c Release -v q -nologo bench/record-server/Seed >/dev/null
-server=src/record-server/bin/Release/net10.0/Ghaltan.RecordServer.dll
+# SERVER: another build of the server to measure (e.g. an older one), with this tree's seed tool and scripts.
+server=${SERVER:-src/record-server/bin/Release/net10.0/Ghaltan.RecordServer.dll}
 seed() { dotnet bench/record-server/Seed/bin/Release/net10.0/Ghaltan.RecordServer.Seed.dll "$@"; }
 { read -r BENCH_NAMEVALUE; read -r BENCH_CODES; } < <(seed form-values)
 export BENCH_NAMEVALUE BENCH_CODES
@@ -93,6 +95,11 @@ for store in $STORES; do
     wrk -t"$THREADS" -c"$CONNECTIONS" -d"$DURATION" --timeout 5s --latency "$URL/Tavorin/Rate.txt" >"$work/list.txt"
     wrk -t"$THREADS" -c"$CONNECTIONS" -d"$DURATION" --timeout 5s --latency -H "Accept-Encoding: gzip" "$URL/Tavorin/Rate.txt" >"$work/list-gzip.txt"
     wrk -t"$THREADS" -c"$CONNECTIONS" -d"$DURATION" --timeout 5s --latency -H "Accept-Encoding: br" "$URL/Tavorin/Rate.txt" >"$work/list-br.txt"
+    # A quarter of the connections fetch the plain list meanwhile: what it costs the compressed ones beside it.
+    wrk -t1 -c$((CONNECTIONS / 4)) -d"$DURATION" --timeout 5s --latency "$URL/Tavorin/Rate.txt" >"$work/list-mixed-plain.txt" &
+    mixed=$!
+    wrk -t"$THREADS" -c$((CONNECTIONS - CONNECTIONS / 4)) -d"$DURATION" --timeout 5s --latency -H "Accept-Encoding: gzip" "$URL/Tavorin/Rate.txt" >"$work/list-mixed-gzip.txt"
+    wait "$mixed"
     # Last, since it adds names: the list runs above see exactly the seeded ones.
     wrk -t"$THREADS" -c"$CONNECTIONS" -d"$DURATION" --timeout 5s --latency -s bench/record-server/register.lua "$URL" >"$work/register.txt"
     health=$(curl -s "$URL/health")
@@ -103,8 +110,9 @@ for store in $STORES; do
     summary+=("  list GET        $(figures "$work/list.txt")")
     summary+=("  list GET gzip   $(figures "$work/list-gzip.txt")")
     summary+=("  list GET br     $(figures "$work/list-br.txt")")
+    summary+=("  gzip, plain by  $(figures "$work/list-mixed-gzip.txt")   plain beside: $(figures "$work/list-mixed-plain.txt")")
     summary+=("  $rebuild")
-    printf '%s\n' "${summary[@]: -7}"
+    printf '%s\n' "${summary[@]: -8}"
     echo "health after the run: $health"
   done
 done

@@ -49,27 +49,100 @@ public class LeaderboardTests
         Assert.Equal("", await server.ListAsync());
     }
 
+    /// <summary>Accept-Encoding headers and the form each must get: null for the plain list.</summary>
+    public static TheoryData<string?, string?> AcceptedEncodings => new()
+    {
+        { null, null },
+        { "gzip", "gzip" },
+        { "br", "br" },
+        { "GZIP", "gzip" },
+        { "gzip, deflate, br", "br" },
+        { "br;q=0, gzip", "gzip" },
+        { "gzip;q=1, br;q=0.5", "gzip" },
+        { "br; q=0.8, gzip; q=0.9", "gzip" },
+        { "gzip;q=0.001", "gzip" },
+        { "gzip;q=0, br;q=0", null },
+        { "*", "br" },
+        { "*;q=0.5, br;q=0", "gzip" },
+        { "*;q=0", null },
+        { "identity", null },
+        { "identity;q=1, gzip;q=0.5", null },
+        { "identity;q=0, gzip", "gzip" },
+        { "br;q=abc, gzip", "gzip" },
+        { "br;q=1.5, gzip", "gzip" },
+        { "deflate", null },
+        { "zstd", null },
+        { "compress, x-unheard-of;q=0.9", null },
+        { ",,; ,", null },
+    };
+
     [Theory]
-    [InlineData("gzip", "gzip")]
-    [InlineData("gzip, deflate, br", "br")]
-    [InlineData("br;q=0, gzip", "gzip")]
-    [InlineData("deflate", null)]
-    [InlineData(null, null)]
+    [MemberData(nameof(AcceptedEncodings))]
     public async Task The_list_is_compressed_as_the_client_accepts(string? acceptEncoding, string? expected)
     {
         await using var server = await ServerUnderTest.StartAsync(StoreKind.Sqlite);
-        for (int i = 0; i < 50; i++) await server.RegisterAsync($"player {i}", i, Tokens.New());
+        for (int i = 0; i < 50; i++) await server.RegisterAsync($"player {i} بازیکن", i, Tokens.New());
         string plain = await server.ListAsync();
-        using var request = new HttpRequestMessage(HttpMethod.Get, "/Tavorin/Rate.txt");
-        if (acceptEncoding is not null) request.Headers.TryAddWithoutValidation("Accept-Encoding", acceptEncoding);
 
-        using var response = await server.Http.SendAsync(request);
-        byte[] body = await response.Content.ReadAsByteArrayAsync();
+        var (response, body) = await GetListAsync(server, acceptEncoding);
 
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         Assert.Equal(expected, response.Content.Headers.ContentEncoding.SingleOrDefault());
         Assert.Contains("Accept-Encoding", response.Headers.Vary);
-        Assert.Equal(plain, Encoding.UTF8.GetString(Decompress(body, expected)));
+        Assert.Equal(body.Length, response.Content.Headers.ContentLength);
+        Assert.Equal(Encoding.UTF8.GetBytes(plain), Decompress(body, expected));
         if (expected is not null) Assert.True(body.Length < Encoding.UTF8.GetByteCount(plain), $"{expected} made {body.Length} bytes of {Encoding.UTF8.GetByteCount(plain)}");
+    }
+
+    [Fact]
+    public async Task Each_form_of_the_list_has_its_own_etag_and_a_new_list_replaces_every_form()
+    {
+        await using var server = await ServerUnderTest.StartAsync(StoreKind.Sqlite);
+        string token = Tokens.New();
+        await server.RegisterAsync("Roya", 10, token);
+        string[] encodings = ["gzip", "br", "identity"];
+        var before = await FetchEveryFormAsync(server, encodings);
+        await server.RegisterAsync("Roya", 11, token);
+        await server.RegisterAsync("Omid", 4, Tokens.New());
+
+        var after = await FetchEveryFormAsync(server, encodings);
+
+        Assert.Equal(3, before.Select(f => f.ETag).Distinct().Count());
+        Assert.All(before, form => Assert.Equal("Roya&d10&i", form.Text));
+        Assert.All(after, form => Assert.Equal("Roya&d11&iOmid&d4&i", form.Text));
+        Assert.Empty(before.Select(f => f.ETag).Intersect(after.Select(f => f.ETag)));
+    }
+
+    public static TheoryData<string, HttpStatusCode> IfNoneMatchCases => new()
+    {
+        { "{0}", HttpStatusCode.NotModified },
+        { "W/{0}", HttpStatusCode.NotModified },
+        { "\"other\", {0}", HttpStatusCode.NotModified },
+        { "*", HttpStatusCode.NotModified },
+        { "\"other\"", HttpStatusCode.OK },
+        { "{1}", HttpStatusCode.OK },
+        { "{2}", HttpStatusCode.OK },
+    };
+
+    /// <param name="ifNoneMatch">{0}: the gzip form's tag; {1}: the plain form's; {2}: the gzip tag of the list before the last change.</param>
+    [Theory]
+    [MemberData(nameof(IfNoneMatchCases))]
+    public async Task A_client_holding_the_form_it_asks_for_gets_not_modified_and_any_other_the_list(string ifNoneMatch, HttpStatusCode expected)
+    {
+        await using var server = await ServerUnderTest.StartAsync(StoreKind.Sqlite);
+        string token = Tokens.New();
+        await server.RegisterAsync("Kaveh", 1, token);
+        await server.Server.RefreshListAsync();
+        string oldGzip = (await GetListAsync(server, "gzip")).Response.Headers.ETag!.ToString();
+        await server.RegisterAsync("Kaveh", 2, token);
+        await server.Server.RefreshListAsync();
+        string gzip = (await GetListAsync(server, "gzip")).Response.Headers.ETag!.ToString();
+        string plain = (await GetListAsync(server, null)).Response.Headers.ETag!.ToString();
+
+        var (response, body) = await GetListAsync(server, "gzip", string.Format(ifNoneMatch, gzip, plain, oldGzip));
+
+        Assert.Equal(expected, response.StatusCode);
+        Assert.Equal(expected == HttpStatusCode.OK ? "Kaveh&d2&i" : "", Encoding.UTF8.GetString(Decompress(body, expected == HttpStatusCode.OK ? "gzip" : null)));
     }
 
     [Fact]
@@ -116,6 +189,27 @@ public class LeaderboardTests
         Assert.Equal("Name Is Exist,No Acces Use Name", (await second.CheckNameAsync("n7")).Body);
         Assert.Equal(HttpStatusCode.Forbidden, (await second.RegisterAsync("n7", 8, Tokens.New())).Status);
         Assert.Equal("Update Data User Done", (await second.RegisterAsync("n7", 8, token)).Body);
+    }
+
+    private static async Task<(HttpResponseMessage Response, byte[] Body)> GetListAsync(ServerUnderTest server, string? acceptEncoding, string? ifNoneMatch = null)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/Tavorin/Rate.txt");
+        if (acceptEncoding is not null) request.Headers.TryAddWithoutValidation("Accept-Encoding", acceptEncoding);
+        if (ifNoneMatch is not null) request.Headers.TryAddWithoutValidation("If-None-Match", ifNoneMatch);
+        var response = await server.Http.SendAsync(request);
+        return (response, await response.Content.ReadAsByteArrayAsync());
+    }
+
+    private static async Task<List<(string ETag, string Text)>> FetchEveryFormAsync(ServerUnderTest server, string[] encodings)
+    {
+        await server.Server.RefreshListAsync();
+        var forms = new List<(string, string)>();
+        foreach (string encoding in encodings)
+        {
+            var (response, body) = await GetListAsync(server, encoding);
+            forms.Add((response.Headers.ETag!.ToString(), Encoding.UTF8.GetString(Decompress(body, response.Content.Headers.ContentEncoding.SingleOrDefault()))));
+        }
+        return forms;
     }
 
     private static byte[] Decompress(byte[] body, string? encoding)

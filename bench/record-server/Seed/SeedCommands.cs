@@ -75,7 +75,7 @@ internal static class SeedCommands
                 string name = BenchNames.Name(number);
                 batch.Add(new Submission(name, Names.NameRules.KeyOf(name), InstallationToken.Hash(BenchNames.Token(number)), BenchNames.Score(number)));
             }
-            foreach (var outcome in await store.ApplyAsync(batch, now, CancellationToken.None))
+            foreach (var outcome in await store.ApplyAsync(batch, now, static () => { }, CancellationToken.None))
                 if (outcome == SubmissionOutcome.Created) created++;
         }
         output.WriteLine($"Seeded {created} new names of {names} into {store.Engine} in {Stopwatch.GetElapsedTime(started).TotalSeconds:F1} s");

@@ -1,8 +1,10 @@
+using Microsoft.Extensions.Primitives;
 using Microsoft.Net.Http.Headers;
 
 namespace Ghaltan.RecordServer.Leaderboard;
 
 /// <summary>Serves the list file from memory at both paths the game fetches, compressed when the client accepts it.</summary>
+/// <remarks>Each request picks one of the forms the build made and writes its bytes as they are: nothing is compressed, copied into a new array or formatted per request.</remarks>
 internal sealed class ListEndpoint
 {
     /// <summary>The list the leaderboard panel fetches.</summary>
@@ -11,50 +13,55 @@ internal sealed class ListEndpoint
     /// <summary>The list the second loader fetches: the same file.</summary>
     public const string SecondPath = "/game/Rate.txt";
 
-    private const string TextContentType = "text/plain; charset=utf-8";
+    private static readonly StringValues TextContentType = new("text/plain; charset=utf-8");
+    private static readonly StringValues NoCache = new("no-cache");
+    private static readonly StringValues VaryByEncoding = new(HeaderNames.AcceptEncoding);
+
+    /// <summary>How long a plain list waits for its turn before it goes out anyway, so that slow readers holding every turn delay it no longer.</summary>
+    private static readonly TimeSpan PlainTurnWait = TimeSpan.FromSeconds(1);
 
     private readonly LeaderboardPublisher _publisher;
+
+    // The plain list is five to seven times the compressed ones: a few sent at once use what a core can copy, and
+    // more would take the cores the compressed answers are served with. The game always asks for a compressed one.
+    private readonly SemaphoreSlim _plainTurns = new(Math.Max(1, Environment.ProcessorCount / 4));
 
     public ListEndpoint(LeaderboardPublisher publisher) => _publisher = publisher;
 
     /// <summary>Answers a GET or HEAD of the list.</summary>
     public Task HandleAsync(HttpContext context)
     {
-        var snapshot = _publisher.Current;
-        var (body, encoding) = Choose(snapshot, context.Request.Headers.AcceptEncoding);
-        string etag = encoding is null ? snapshot.ETag : snapshot.ETag.Insert(snapshot.ETag.Length - 1, "-" + encoding);
+        var request = context.Request;
+        var body = _publisher.Current.Body(AcceptEncoding.Choose(request.Headers.AcceptEncoding));
         var response = context.Response;
         var headers = response.Headers;
         headers.ContentType = TextContentType;
-        headers.CacheControl = "no-cache";
-        headers.Vary = HeaderNames.AcceptEncoding;
-        headers.ETag = etag;
-        if (encoding is not null) headers.ContentEncoding = encoding;
-        if (context.Request.Headers.IfNoneMatch == etag)
+        headers.CacheControl = NoCache;
+        headers.Vary = VaryByEncoding;
+        headers.ETag = body.ETag;
+        if (body.Encoding.Count > 0) headers.ContentEncoding = body.Encoding;
+        if (EntityTags.Match(request.Headers.IfNoneMatch, body.ETag.ToString()))
         {
             response.StatusCode = StatusCodes.Status304NotModified;
             return Task.CompletedTask;
         }
-        response.ContentLength = body.Length;
-        return HttpMethods.IsHead(context.Request.Method) ? Task.CompletedTask : response.Body.WriteAsync(body, context.RequestAborted).AsTask();
+        response.ContentLength = body.Bytes.Length;
+        if (HttpMethods.IsHead(request.Method)) return Task.CompletedTask;
+        if (body.Encoding.Count == 0) return WritePlainAsync(context, body);
+        var write = response.BodyWriter.WriteAsync(body.Bytes, context.RequestAborted);
+        return write.IsCompletedSuccessfully ? Task.CompletedTask : write.AsTask();
     }
 
-    private static (byte[] Body, string? Encoding) Choose(LeaderboardSnapshot snapshot, Microsoft.Extensions.Primitives.StringValues acceptEncoding)
+    private async Task WritePlainAsync(HttpContext context, ListBody body)
     {
-        if (acceptEncoding.Count == 0) return (snapshot.Plain, null);
-        bool gzip = false;
-        bool brotli = false;
-        foreach (string? header in acceptEncoding)
+        bool turn = await _plainTurns.WaitAsync(PlainTurnWait, context.RequestAborted);
+        try
         {
-            if (header is null) continue;
-            foreach (var part in header.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
-            {
-                if (!StringWithQualityHeaderValue.TryParse(part, out var value) || value.Quality == 0) continue;
-                if (value.Value.Equals("br", StringComparison.OrdinalIgnoreCase)) brotli = true;
-                else if (value.Value.Equals("gzip", StringComparison.OrdinalIgnoreCase)) gzip = true;
-            }
+            await context.Response.BodyWriter.WriteAsync(body.Bytes, context.RequestAborted);
         }
-        if (brotli) return (snapshot.Brotli, "br");
-        return gzip ? (snapshot.Gzip, "gzip") : (snapshot.Plain, null);
+        finally
+        {
+            if (turn) _plainTurns.Release();
+        }
     }
 }

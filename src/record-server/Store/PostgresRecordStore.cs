@@ -110,7 +110,8 @@ internal sealed class PostgresRecordStore : IRecordStore
                 delete.Parameters.Add(new NpgsqlParameter<string[]>("keys", NpgsqlDbType.Array | NpgsqlDbType.Text) { TypedValue = moves.Select(m => m.OldKey).ToArray() });
                 await delete.ExecuteNonQueryAsync(cancel);
             }
-            await WriteAsync(connection, moves.Select(m => m.Record).ToList(), bumpRevision: true, cancel);
+            await using var write = WriteBatch(connection, moves.Select(m => m.Record).ToList(), bumpRevision: true, commit: false);
+            await write.ExecuteNonQueryAsync(cancel);
         }
         await ExecuteAsync(connection, $"UPDATE meta SET value = {_keying.Version} WHERE key = '{NameKeying.MetaKey}'", cancel);
         return keptApart;
@@ -123,17 +124,46 @@ internal sealed class PostgresRecordStore : IRecordStore
         return await command.ExecuteScalarAsync(cancel) is not null;
     }
 
-    public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, CancellationToken cancel)
+    public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, Action locked, CancellationToken cancel)
     {
         await using var connection = await _source.OpenConnectionAsync(cancel);
-        await using var transaction = await connection.BeginTransactionAsync(cancel);
-        var rows = await LockAndSelectAsync(connection, batch, cancel);
-        var changed = new Dictionary<string, StoredRecord>(StringComparer.Ordinal);
-        var outcomes = new SubmissionOutcome[batch.Count];
-        bool listChanged = _rules.Decide(batch, now, rows, changed, outcomes);
-        if (changed.Count > 0) await WriteAsync(connection, changed.Values, listChanged, cancel);
-        await transaction.CommitAsync(cancel);
-        return outcomes;
+        // BEGIN travels with the lock and the reads, COMMIT with the writes: two round trips a batch, not three.
+        try
+        {
+            var rows = await LockAndSelectAsync(connection, batch, locked, cancel);
+            var changed = new Dictionary<string, StoredRecord>(StringComparer.Ordinal);
+            var outcomes = new SubmissionOutcome[batch.Count];
+            bool listChanged = _rules.Decide(batch, now, rows, changed, outcomes);
+            if (changed.Count > 0)
+            {
+                await using var write = WriteBatch(connection, changed.Values, listChanged, commit: true);
+                await write.ExecuteNonQueryAsync(cancel);
+            }
+            else
+            {
+                await ExecuteAsync(connection, "COMMIT", cancel);
+            }
+            return outcomes;
+        }
+        catch
+        {
+            await RollBackQuietlyAsync(connection);
+            throw;
+        }
+    }
+
+    /// <summary>Ends a failed batch's transaction, so the pooled connection goes back clean; a broken connection is dropped by the pool anyway.</summary>
+    private static async Task RollBackQuietlyAsync(NpgsqlConnection connection)
+    {
+        if (connection.State != System.Data.ConnectionState.Open) return;
+        try
+        {
+            await ExecuteAsync(connection, "ROLLBACK", CancellationToken.None);
+        }
+        catch (Exception e) when (e is NpgsqlException or InvalidOperationException)
+        {
+            // The connection is gone or broken; the server has rolled the transaction back with it.
+        }
     }
 
     public async Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel)
@@ -187,15 +217,16 @@ internal sealed class PostgresRecordStore : IRecordStore
     public ValueTask DisposeAsync() => _source.DisposeAsync();
 
     private static async Task<Dictionary<string, StoredRecord>> LockAndSelectAsync(NpgsqlConnection connection,
-        IReadOnlyList<Submission> batch, CancellationToken cancel)
+        IReadOnlyList<Submission> batch, Action locked, CancellationToken cancel)
     {
         var keys = new string[batch.Count];
         for (int i = 0; i < keys.Length; i++) keys[i] = batch[i].NameKey;
-        // All three go in one round trip; the lock comes first, so the rows are read after any writer before us committed.
+        // All four go in one round trip; the lock comes first, so the rows are read after any writer before us committed.
         await using var command = new NpgsqlBatch(connection)
         {
             BatchCommands =
             {
+                new NpgsqlBatchCommand("BEGIN"),
                 // A plan made once for any array of keys, while the table was still small, scans the whole table
                 // ever after; planning each time for the keys at hand keeps to the index.
                 new NpgsqlBatchCommand("SET LOCAL plan_cache_mode = force_custom_plan"),
@@ -212,6 +243,8 @@ internal sealed class PostgresRecordStore : IRecordStore
         do
         {
             if (reader.FieldCount != RecordColumnCount) continue;
+            // The lock is ours once the records come (the lock statement is done): a next batch may now queue up behind it.
+            locked();
             while (await reader.ReadAsync(cancel))
             {
                 var record = ReadRecord(reader);
@@ -221,7 +254,7 @@ internal sealed class PostgresRecordStore : IRecordStore
         return rows;
     }
 
-    private static async Task WriteAsync(NpgsqlConnection connection, ICollection<StoredRecord> records, bool bumpRevision, CancellationToken cancel)
+    private static NpgsqlBatch WriteBatch(NpgsqlConnection connection, ICollection<StoredRecord> records, bool bumpRevision, bool commit)
     {
         int n = records.Count;
         var keys = new string[n];
@@ -260,9 +293,10 @@ internal sealed class PostgresRecordStore : IRecordStore
                 new NpgsqlParameter<long[]>("credit", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = credit },
             },
         };
-        await using var command = new NpgsqlBatch(connection) { BatchCommands = { upsert } };
+        var command = new NpgsqlBatch(connection) { BatchCommands = { upsert } };
         if (bumpRevision) command.BatchCommands.Add(new NpgsqlBatchCommand(BumpRevision));
-        await command.ExecuteNonQueryAsync(cancel);
+        if (commit) command.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
+        return command;
     }
 
     private static StoredRecord ReadRecord(NpgsqlDataReader reader) => new(

@@ -45,30 +45,39 @@ internal sealed class SubmissionQueue : IAsyncDisposable
         await _writer;
     }
 
+    /// <remarks>
+    /// The next batch is gathered and started as soon as the store lets it (<see cref="IRecordStore.ApplyAsync"/>):
+    /// on PostgreSQL its lock request then waits in the database, behind the writes and commit of the one before,
+    /// rather than setting out only after them. So a batch is stored right after the one before it, and still sees
+    /// everything that one stored; at most two are under way at once.
+    /// </remarks>
     private async Task WriteAsync()
     {
-        var batch = new List<PendingSubmission>(MaxBatch);
-        var submissions = new List<Submission>(MaxBatch);
         var reader = _channel.Reader;
+        Task previous = Task.CompletedTask, last = Task.CompletedTask;
         while (await reader.WaitToReadAsync())
         {
-            batch.Clear();
-            submissions.Clear();
+            var batch = new List<PendingSubmission>(Math.Min(MaxBatch, reader.Count));
+            var submissions = new List<Submission>(batch.Capacity);
             while (batch.Count < MaxBatch && reader.TryRead(out var pending))
             {
                 batch.Add(pending);
                 submissions.Add(pending.Submission);
             }
-            await WriteBatchAsync(batch, submissions);
+            var locked = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            previous = last;
+            last = WriteBatchAsync(batch, submissions, () => locked.TrySetResult());
+            await Task.WhenAny(locked.Task, last);
         }
+        await Task.WhenAll(previous, last);
     }
 
-    private async Task WriteBatchAsync(List<PendingSubmission> batch, List<Submission> submissions)
+    private async Task WriteBatchAsync(List<PendingSubmission> batch, List<Submission> submissions, Action locked)
     {
         SubmissionOutcome[] outcomes;
         try
         {
-            outcomes = await _store.ApplyAsync(submissions, _clock.GetUtcNow().ToUnixTimeMilliseconds(), CancellationToken.None);
+            outcomes = await _store.ApplyAsync(submissions, _clock.GetUtcNow().ToUnixTimeMilliseconds(), locked, CancellationToken.None);
         }
         catch (Exception e)
         {

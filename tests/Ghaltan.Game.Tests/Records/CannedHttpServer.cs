@@ -26,6 +26,9 @@ internal sealed class CannedHttpServer : IDisposable
 
     public Uri Address { get; }
 
+    /// <summary>The head (request line and headers) of the last request read, as sent.</summary>
+    public string LastRequestHead { get; private set; } = "";
+
     /// <summary>Answers with a status line, headers and a body of bytes.</summary>
     public static Func<Stream, Task> Answer(string head, byte[] body) => async stream =>
     {
@@ -53,7 +56,7 @@ internal sealed class CannedHttpServer : IDisposable
                 using (client)
                 {
                     var stream = client.GetStream();
-                    await ReadRequestHeadAsync(stream);
+                    LastRequestHead = await ReadRequestHeadAsync(stream);
                     try { await _answer(stream); }
                     catch (IOException) { /* the client gave up reading: that is what some tests want */ }
                 }
@@ -61,7 +64,7 @@ internal sealed class CannedHttpServer : IDisposable
         }
     }
 
-    private static async Task ReadRequestHeadAsync(Stream stream)
+    private static async Task<string> ReadRequestHeadAsync(Stream stream)
     {
         var seen = new List<byte>();
         var one = new byte[1];
@@ -69,7 +72,8 @@ internal sealed class CannedHttpServer : IDisposable
         {
             seen.Add(one[0]);
             int n = seen.Count;
-            if (n >= 4 && seen[n - 4] == '\r' && seen[n - 3] == '\n' && seen[n - 2] == '\r' && seen[n - 1] == '\n') return;
+            if (n >= 4 && seen[n - 4] == '\r' && seen[n - 3] == '\n' && seen[n - 2] == '\r' && seen[n - 1] == '\n') break;
         }
+        return Encoding.ASCII.GetString(seen.ToArray());
     }
 }

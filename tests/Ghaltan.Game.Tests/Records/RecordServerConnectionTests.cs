@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Text;
 using Ghaltan.Records;
 
@@ -97,6 +98,32 @@ public class RecordServerConnectionTests
 
         Assert.True(got.Failure == expected, $"{kind}: {got.Failure} {got.StatusCode} {got.ErrorDescription}");
         if (expected == RecordFailure.ConnectionError) Assert.Equal(0, got.StatusCode);
+    }
+
+    [Theory]
+    [InlineData("gzip")]
+    [InlineData("br")]
+    public async Task The_list_is_asked_for_compressed_and_read_back_as_the_text_it_was(string encoding)
+    {
+        string list = string.Concat(Enumerable.Range(0, 2000).Select(i => $"بازیکن {i}&d{i * 7}&i"));
+        byte[] compressed = Compress(Encoding.UTF8.GetBytes(list), encoding);
+        using var server = new CannedHttpServer(CannedHttpServer.Answer($"HTTP/1.1 200 OK\nContent-Encoding: {encoding}\nContent-Length: {compressed.Length}", compressed));
+        using var records = RecordServerConnection.ForAddress(server.Address);
+
+        var got = await records.GetTextAsync("/Tavorin/Rate.txt");
+
+        Assert.Equal((RecordFailure.None, list), (got.Failure, got.Body));
+        string accepted = server.LastRequestHead.Split("\r\n").Single(line => line.StartsWith("Accept-Encoding:", StringComparison.OrdinalIgnoreCase));
+        Assert.Contains("gzip", accepted);
+        Assert.Contains("br", accepted);
+    }
+
+    private static byte[] Compress(byte[] plain, string encoding)
+    {
+        using var output = new MemoryStream();
+        using (Stream stream = encoding == "br" ? new BrotliStream(output, CompressionLevel.Optimal, leaveOpen: true) : new GZipStream(output, CompressionLevel.Optimal, leaveOpen: true))
+            stream.Write(plain);
+        return output.ToArray();
     }
 
     private static Func<Stream, Task> Chunked(long total) => async stream =>
