@@ -4,17 +4,37 @@ using System.Runtime.CompilerServices;
 namespace Ghaltan.Platform.Diagnostics;
 
 /// <summary>
-/// An interpolated log line formatted into a pooled buffer instead of a string of its own: the logger hands
-/// its text to the sinks and gives the buffer back, so a line logged every few frames allocates nothing.
+/// An interpolated log line formatted into a buffer its thread keeps instead of a string of its own: the logger
+/// hands its text to the sinks, so a line logged every few frames allocates nothing.
 /// </summary>
-/// <remarks>Numbers are formatted in the invariant culture, so a line reads the same on every machine.</remarks>
+/// <remarks>
+/// Numbers are formatted in the invariant culture, so a line reads the same on every machine. The buffer is the
+/// thread's own rather than the shared pool's, which other work may drain between two lines; a line written while
+/// another is being formatted on the same thread (a value's ToString that logs) formats in a pooled one.
+/// </remarks>
 [InterpolatedStringHandler]
 public ref struct LogLine
 {
-    private DefaultInterpolatedStringHandler _text;
+    private const int FirstBufferLength = 512;
 
-    public LogLine(int literalLength, int formattedCount) =>
-        _text = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture);
+    [ThreadStatic] private static char[]? t_buffer;
+    [ThreadStatic] private static bool t_bufferInUse;
+
+    private DefaultInterpolatedStringHandler _text;
+    private readonly bool _ownsThreadBuffer;
+
+    public LogLine(int literalLength, int formattedCount)
+    {
+        _ownsThreadBuffer = !t_bufferInUse;
+        if (!_ownsThreadBuffer)
+        {
+            _text = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture);
+            return;
+        }
+        t_bufferInUse = true;
+        var buffer = t_buffer ??= new char[FirstBufferLength];
+        _text = new DefaultInterpolatedStringHandler(literalLength, formattedCount, CultureInfo.InvariantCulture, buffer);
+    }
 
     public void AppendLiteral(string value) => _text.AppendLiteral(value);
 
@@ -33,6 +53,13 @@ public ref struct LogLine
     /// <summary>The line so far; valid until <see cref="Release"/>.</summary>
     internal readonly ReadOnlySpan<char> Text => _text.Text;
 
-    /// <summary>Gives the buffer back to the pool.</summary>
-    internal void Release() => _text.Clear();
+    /// <summary>Gives the buffer back: a line that outgrew the thread's buffer makes it larger for the next ones.</summary>
+    internal void Release()
+    {
+        int length = _text.Text.Length;
+        _text.Clear();
+        if (!_ownsThreadBuffer) return;
+        if (length > t_buffer!.Length) t_buffer = new char[Math.Max(length, 2 * t_buffer.Length)];
+        t_bufferInUse = false;
+    }
 }

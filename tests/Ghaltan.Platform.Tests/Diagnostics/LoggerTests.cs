@@ -32,6 +32,32 @@ public sealed class LoggerTests
     }
 
     [Fact]
+    public void A_line_longer_than_the_buffer_and_one_logged_while_another_is_formatted_both_arrive_whole()
+    {
+        var logger = new Logger();
+        var kept = new MemoryLogSink();
+        logger.AddSink(kept);
+        logger.AddSink(new SpanCopyingSink());
+        string longName = new('ب', 3000);
+
+        logger.Write(LogLevel.Plain, $"long {longName} end {1}");
+        logger.Write(LogLevel.Plain, $"outer {new LogsWhenShown(logger)} end {2}");
+        logger.Write(LogLevel.Plain, $"after {3}");
+
+        Assert.Equal([$"long {longName} end 1", "inner 7", "outer shown end 2", "after 3"], kept.Lines.Select(l => l.Message));
+    }
+
+    /// <summary>A value whose text is made by code that logs a line of its own.</summary>
+    private sealed class LogsWhenShown(Logger logger)
+    {
+        public override string ToString()
+        {
+            logger.Write(LogLevel.Plain, $"inner {7}");
+            return "shown";
+        }
+    }
+
+    [Fact]
     public void Numbers_in_a_line_read_the_same_whatever_the_machine_culture()
     {
         var logger = new Logger();
