@@ -46,6 +46,39 @@ public ref struct LogLine
 
     public void AppendFormatted<T>(T value, int alignment, string? format) => _text.AppendFormatted(value, alignment, format);
 
+    // The numbers lines carry most, formatted here rather than through the generic path: code not yet
+    // optimised by the runtime boxes a value there to ask whether it can format itself.
+    public void AppendFormatted(int value)
+    {
+        Span<char> digits = stackalloc char[NumberLength];
+        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        _text.AppendFormatted(digits[..length]);
+    }
+
+    public void AppendFormatted(long value)
+    {
+        Span<char> digits = stackalloc char[NumberLength];
+        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        _text.AppendFormatted(digits[..length]);
+    }
+
+    public void AppendFormatted(float value)
+    {
+        Span<char> digits = stackalloc char[NumberLength];
+        if (value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture)) _text.AppendFormatted(digits[..length]);
+        else _text.AppendFormatted<float>(value);
+    }
+
+    public void AppendFormatted(double value)
+    {
+        Span<char> digits = stackalloc char[NumberLength];
+        if (value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture)) _text.AppendFormatted(digits[..length]);
+        else _text.AppendFormatted<double>(value);
+    }
+
+    // Room for any long, and for the shortest text that reads back as the same float or double.
+    private const int NumberLength = 32;
+
     public void AppendFormatted(ReadOnlySpan<char> value) => _text.AppendFormatted(value);
 
     public void AppendFormatted(string? value) => _text.AppendFormatted(value);
