@@ -25,6 +25,8 @@ internal static class AmbienceBenchmark
         public int Lines;
 
         public void Write(LogLevel level, string message) => Lines++;
+
+        public void Write(LogLevel level, ReadOnlySpan<char> message) => Lines++;
     }
 
     public static void Run()

@@ -28,6 +28,8 @@ internal static class RideBenchmark
         public int Lines;
 
         public void Write(LogLevel level, string message) => Lines++;
+
+        public void Write(LogLevel level, ReadOnlySpan<char> message) => Lines++;
     }
 
     public static void Run()
@@ -38,6 +40,8 @@ internal static class RideBenchmark
         logger.AddSink(lines);
         using (var host = new HeadlessHost(PreferenceStore.Open(Path.Combine(folder, "preferences.json")), Seed, logger: logger))
         {
+            // The game's own run keeps no lines in memory: only its console and file take them.
+            host.Logger.RemoveSink(host.LogLines);
             var road = StartRide(host);
             Measure(host, road, lines);
         }
@@ -60,7 +64,7 @@ internal static class RideBenchmark
     {
         public readonly double[] Times = new double[frames];
         public readonly List<double> Laying = new(frames);
-        public long Allocated, QuietBytes;
+        public long Allocated, AllocatedEveryThread, QuietBytes;
         public int QuietFrames;
         public double Wall;
     }
@@ -73,6 +77,7 @@ internal static class RideBenchmark
         var watch = new Stopwatch();
         var total = Stopwatch.StartNew();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long everyThreadBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < frames; i++)
         {
             bool layingBefore = !road.IsInPlace(road.LaidCount - 1);
@@ -90,6 +95,7 @@ internal static class RideBenchmark
         }
         tally.Wall = total.Elapsed.TotalSeconds;
         tally.Allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        tally.AllocatedEveryThread = GC.GetTotalAllocatedBytes(precise: true) - everyThreadBefore;
         Print(tally, host.Engine.Services.Require<PlayedRuns>().All.Count);
         Console.WriteLine($"  collections gen0/gen1/gen2 {GC.CollectionCount(0) - gen0}/{GC.CollectionCount(1) - gen1}/{GC.CollectionCount(2) - gen2}");
     }
@@ -102,7 +108,7 @@ internal static class RideBenchmark
         tally.Laying.Sort();
         Console.WriteLine($"ride: {RideSeconds / 60:0} simulated minutes of autoplay on seed {Seed} after {WarmupSeconds:0} s, {frames} frames, {crashes} crashes");
         Console.WriteLine($"  {RideSeconds / tally.Wall:F0} times real time ({RideSeconds:0} s simulated in {tally.Wall:F2} s of wall time)");
-        Console.WriteLine($"  bytes allocated per frame {tally.Allocated / (double)frames:F2}; in the {tally.QuietFrames} frames that log no line {tally.QuietBytes / (double)Math.Max(1, tally.QuietFrames):F2}");
+        Console.WriteLine($"  bytes allocated per frame on every thread {tally.AllocatedEveryThread / (double)frames:F2}, on the main thread {tally.Allocated / (double)frames:F2}; in the {tally.QuietFrames} frames that log no line {tally.QuietBytes / (double)Math.Max(1, tally.QuietFrames):F2}");
         Console.WriteLine($"  ms per frame  p50 {times[frames / 2]:F3}  p99 {times[(int)(frames * 0.99)]:F3}  p99.9 {times[(int)(frames * 0.999)]:F3}  max {times[^1]:F3}");
         var laying = tally.Laying;
         if (laying.Count > 0)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Ghaltan.Device;
 using Ghaltan.Platform.Randomness;
 
@@ -63,6 +64,20 @@ public static class QuoteFile
     }
 
     /// <summary>A saying ready to show: its full stops removed, then each author marker turned into a blank line and the attribution.</summary>
+    /// <summary>
+    /// <see cref="Process_txt"/> of item <paramref name="index"/>, made once for each text and item: roadside
+    /// signs show a saying each time they come into view, and the same few come round again and again.
+    /// </summary>
+    public static string ProcessedItemAt(string text, int index)
+    {
+        var items = ProcessedItems.GetValue(text, static t => new string?[CountItems(t)]);
+        if ((uint)index >= (uint)items.Length) return Process_txt(ItemAt(text, index));
+        return items[index] ??= Process_txt(ItemAt(text, index));
+    }
+
+    // Keyed by the text itself, which the resource cache keeps: a text read anew gets items of its own.
+    private static readonly ConditionalWeakTable<string, string?[]> ProcessedItems = new();
+
     public static string Process_txt(string txt)
     {
         string done = txt.Replace(".", "", StringComparison.Ordinal);

@@ -40,7 +40,7 @@ public sealed class Speak_khobeModelRnd : Behaviour
     {
         if (View_Text == null) return;
         _shown = QuoteFile.PickAnother(Scene.Random, QuoteFile.CountItems(txt), _shown);
-        View_Text.Text = Process_txt(QuoteFile.ItemAt(txt, _shown));
+        View_Text.Text = QuoteFile.ProcessedItemAt(txt, _shown);
     }
 
     /// <summary>Shows another saying; for a control.</summary>

@@ -24,9 +24,6 @@ public sealed class DeviceServices(BuildSettings settings, Platform.ServiceRegis
         set => host.Require<IScreenSaver>().KeepAwake(value);
     }
 
-    /// <summary>The last usage counter line logged, kept to be given again while the count stands still.</summary>
-    internal (string? Name, int Count, string? Line) LastUseLine { get; set; }
-
     /// <summary>Makes these the engine's device services.</summary>
     public static DeviceServices Install(Engine engine, BuildSettings settings)
     {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Ghaltan.Platform.Device;
@@ -63,7 +62,7 @@ public static class Tools_projects
             count++;
             preferences.SetInt(Name_save, count);
         }
-        Log.Warning(UseLine(Name_save, count));
+        Log.Warning($"adad_use >>{Name_save}<< : {count}");
         return count;
     }
 
@@ -75,7 +74,7 @@ public static class Tools_projects
         int remainder = adad_use(Name_save, Estefadeh_mojadad) % Mazrab;
         int count = adad_use(Name_save, false);
         bool every = remainder == 0;
-        Log.Warning(CounterLine("adad_use_Mazrab >>", Name_save, every ? "<< : True" : "<< : False", count));
+        Log.Warning($"adad_use_Mazrab >>{Name_save}<< : {(every ? "True" : "False")}{count}");
         return every;
     }
 
@@ -235,28 +234,6 @@ public static class Tools_projects
             // Like a phone without the target app: the caller's line is the only trace.
             return false;
         }
-    }
-
-    /// <summary>
-    /// The usage line of a counter. A lane swap logs the same count twice in a row (counted, then read back),
-    /// so the last line is kept and given again instead of being built twice.
-    /// </summary>
-    private static string UseLine(string name, int count)
-    {
-        var device = Device;
-        var last = device.LastUseLine;
-        if (last.Line != null && last.Count == count && string.Equals(last.Name, name, StringComparison.Ordinal)) return last.Line;
-        string line = CounterLine("adad_use >>", name, "<< : ", count);
-        device.LastUseLine = (name, count, line);
-        return line;
-    }
-
-    /// <summary>A counter's log line built in one allocation: the text changes with the count, so it cannot be kept.</summary>
-    private static string CounterLine(string head, string name, string middle, int count)
-    {
-        Span<char> digits = stackalloc char[11];
-        count.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
-        return string.Concat(head, name, middle, digits[..length]);
     }
 
     private static Aes CreateCipher()

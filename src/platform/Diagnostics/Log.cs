@@ -28,6 +28,13 @@ public static class Log
 
     public static void Error(string message) => Current.Write(LogLevel.Error, message);
 
+    // Interpolated lines take these, formatted into a pooled buffer instead of a string of their own.
+    public static void Info(ref LogLine message) => Current.Write(LogLevel.Plain, ref message);
+
+    public static void Warning(ref LogLine message) => Current.Write(LogLevel.Warning, ref message);
+
+    public static void Error(ref LogLine message) => Current.Write(LogLevel.Error, ref message);
+
     /// <summary>Restores the previous logger of the thread when disposed.</summary>
     public readonly struct LoggerScope : IDisposable
     {

@@ -30,13 +30,36 @@ public sealed class Logger
 
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Error) Interlocked.Increment(ref _errorCount);
-        else if (level == LogLevel.Warning) Interlocked.Increment(ref _warningCount);
-        var sinks = Volatile.Read(ref _sinks);
+        var sinks = Count(level);
         for (int i = 0; i < sinks.Length; i++)
         {
             try { sinks[i].Write(level, message); }
             catch (Exception) { /* a broken sink must never take the game down */ }
         }
+    }
+
+    /// <summary>A line that lives in a buffer of the caller's, handed to the sinks without becoming a string.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        var sinks = Count(level);
+        for (int i = 0; i < sinks.Length; i++)
+        {
+            try { sinks[i].Write(level, message); }
+            catch (Exception) { /* a broken sink must never take the game down */ }
+        }
+    }
+
+    /// <summary>An interpolated line, formatted into a pooled buffer rather than a string.</summary>
+    public void Write(LogLevel level, ref LogLine message)
+    {
+        try { Write(level, message.Text); }
+        finally { message.Release(); }
+    }
+
+    private ILogSink[] Count(LogLevel level)
+    {
+        if (level == LogLevel.Error) Interlocked.Increment(ref _errorCount);
+        else if (level == LogLevel.Warning) Interlocked.Increment(ref _warningCount);
+        return Volatile.Read(ref _sinks);
     }
 }

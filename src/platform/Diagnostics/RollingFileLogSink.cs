@@ -46,7 +46,10 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     public string FilePath { get; }
 
     /// <summary>Appends one line: local time, level, message.</summary>
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    /// <summary>Appends one line: local time, level, message.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         var now = DateTime.Now;
         lock (_gate)
@@ -78,7 +81,7 @@ public sealed class RollingFileLogSink : ILogSink, IDisposable
     private char[] _chars = new char[256];
     private byte[] _bytes = new byte[1024];
 
-    private ReadOnlySpan<byte> Encode(DateTime time, LogLevel level, string message)
+    private ReadOnlySpan<byte> Encode(DateTime time, LogLevel level, ReadOnlySpan<char> message)
     {
         string levelName = LevelName(level);
         string newLine = Environment.NewLine;

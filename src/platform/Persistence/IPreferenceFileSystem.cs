@@ -9,12 +9,16 @@ internal interface IPreferenceFileSystem
     bool Exists(string path);
 
     /// <summary>Creates or truncates a file for writing, creating its folder when needed.</summary>
-    FileStream Create(string path);
+    PreferenceFileHandle Create(string path);
 
-    void Write(FileStream stream, ReadOnlySpan<byte> chunk);
+    /// <summary>Appends the whole chunk.</summary>
+    void Write(PreferenceFileHandle file, ReadOnlySpan<byte> chunk);
 
     /// <summary>Pushes the written bytes through the operating system's cache onto the disk.</summary>
-    void FlushToDisk(FileStream stream);
+    void FlushToDisk(PreferenceFileHandle file);
+
+    /// <summary>Closes a file that <see cref="Create"/> opened, whether or not its writing went well.</summary>
+    void Close(PreferenceFileHandle file);
 
     /// <summary>Renames a file, atomically replacing any file at the destination.</summary>
     void Move(string source, string destination);

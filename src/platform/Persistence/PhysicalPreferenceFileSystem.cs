@@ -14,6 +14,8 @@ internal sealed class PhysicalPreferenceFileSystem : IPreferenceFileSystem
 
     public static PhysicalPreferenceFileSystem Instance { get; } = new();
 
+    private static readonly PortablePreferenceFiles OtherSystems = new();
+
     public byte[]? TryReadAll(string path)
     {
         SafeFileHandle handle;
@@ -31,16 +33,51 @@ internal sealed class PhysicalPreferenceFileSystem : IPreferenceFileSystem
 
     public bool Exists(string path) => File.Exists(path);
 
-    public FileStream Create(string path)
+    public PreferenceFileHandle Create(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        // Unbuffered: the writer already hands over large chunks, and a chunk written is a chunk in the file.
-        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        if (!OperatingSystem.IsLinux()) return OtherSystems.Create(path);
+        // The folder is made only when it is missing, so a save in a folder that exists costs no path string.
+        int fd = UnixOpen(path, WriteOnly | CreateIfMissing | Truncate | CloseOnExec, NewFileMode);
+        if (fd < 0 && Marshal.GetLastPInvokeError() == NoSuchEntry)
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            fd = UnixOpen(path, WriteOnly | CreateIfMissing | Truncate | CloseOnExec, NewFileMode);
+        }
+        if (fd < 0) throw Failure(path, "cannot be created");
+        return new PreferenceFileHandle(fd);
     }
 
-    public void Write(FileStream stream, ReadOnlySpan<byte> chunk) => stream.Write(chunk);
+    public void Write(PreferenceFileHandle file, ReadOnlySpan<byte> chunk)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            OtherSystems.Write(file, chunk);
+            return;
+        }
+        // A write may take less than it was given, or be interrupted by a signal: go on until all is written.
+        while (!chunk.IsEmpty)
+        {
+            nint written = UnixWrite((int)file.Id, chunk);
+            if (written < 0)
+            {
+                if (Marshal.GetLastPInvokeError() == Interrupted) continue;
+                throw Failure("The preferences file", "cannot be written");
+            }
+            chunk = chunk[(int)written..];
+        }
+    }
 
-    public void FlushToDisk(FileStream stream) => stream.Flush(flushToDisk: true);
+    public void FlushToDisk(PreferenceFileHandle file)
+    {
+        if (!OperatingSystem.IsLinux()) OtherSystems.FlushToDisk(file);
+        else if (UnixFsync((int)file.Id) != 0) throw Failure("The preferences file", "cannot be flushed to the disk");
+    }
+
+    public void Close(PreferenceFileHandle file)
+    {
+        if (!OperatingSystem.IsLinux()) OtherSystems.Close(file);
+        else UnixClose((int)file.Id);
+    }
 
     public void Move(string source, string destination) => File.Move(source, destination, overwrite: true);
 
@@ -77,10 +114,33 @@ internal sealed class PhysicalPreferenceFileSystem : IPreferenceFileSystem
         };
     }
 
+    private static IOException Failure(string what, string happened)
+    {
+        int error = Marshal.GetLastPInvokeError();
+        return new IOException($"{what} {happened}: {Marshal.GetPInvokeErrorMessage(error)} (error {error}).");
+    }
+
     // Linux's values, the same on x86-64 and ARM64.
-    private const int ReadOnly = 0, NonBlocking = 0x800, CloseOnExec = 0x80000;
-    private const int NoSuchEntry = 2, AccessDenied = 13, NotADirectory = 20;
+    private const int ReadOnly = 0, WriteOnly = 1, CreateIfMissing = 0x40, Truncate = 0x200, NonBlocking = 0x800, CloseOnExec = 0x80000;
+    private const int NoSuchEntry = 2, Interrupted = 4, AccessDenied = 13, NotADirectory = 20;
+    // Read and write for everyone, less the process's umask, as a file made by File.Create gets.
+    private const int NewFileMode = 0x1B6;
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int UnixOpen(string path, int flags);
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int UnixOpen(string path, int flags, int mode);
+
+    [DllImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static extern nint UnixWrite(int fd, ref byte buffer, nuint count);
+
+    private static nint UnixWrite(int fd, ReadOnlySpan<byte> chunk) =>
+        UnixWrite(fd, ref MemoryMarshal.GetReference(chunk), (nuint)chunk.Length);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int UnixFsync(int fd);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int UnixClose(int fd);
 }

@@ -67,11 +67,16 @@ internal sealed class PreferenceFile
     /// <summary>Replaces the file with <paramref name="contents"/>; throws when a step fails.</summary>
     public void Write(ReadOnlySpan<byte> contents)
     {
-        using (var stream = _files.Create(TempPath))
+        var temp = _files.Create(TempPath);
+        try
         {
             for (int offset = 0; offset < contents.Length; offset += ChunkSize)
-                _files.Write(stream, contents.Slice(offset, Math.Min(ChunkSize, contents.Length - offset)));
-            _files.FlushToDisk(stream);
+                _files.Write(temp, contents.Slice(offset, Math.Min(ChunkSize, contents.Length - offset)));
+            _files.FlushToDisk(temp);
+        }
+        finally
+        {
+            _files.Close(temp);
         }
         if (_mainIsGood && _files.Exists(MainPath)) _files.Move(MainPath, BackupPath);
         _files.Move(TempPath, MainPath);

@@ -24,11 +24,18 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
     // Unlike the flag above, not taken away by TakeFailure: it tells the player's side how the disk is doing.
     private volatile bool _lastWriteFailedSticky;
 
-    public PreferenceFileWriter(PreferenceFile file, Logger log)
+    private readonly Action<IThreadPoolWorkItem> _queue;
+
+    /// <param name="queue">Starts a drain; the thread pool unless a test runs it on its own thread.</param>
+    public PreferenceFileWriter(PreferenceFile file, Logger log, Action<IThreadPoolWorkItem>? queue = null)
     {
         _file = file;
         _log = log;
+        _queue = queue ?? QueueOnThreadPool;
     }
+
+    private static readonly Action<IThreadPoolWorkItem> QueueOnThreadPool =
+        static item => ThreadPool.UnsafeQueueUserWorkItem(item, preferLocal: false);
 
     /// <summary>A snapshot buffer to fill and then hand to <see cref="Submit"/>.</summary>
     public PreferenceSnapshot Rent()
@@ -46,7 +53,7 @@ internal sealed class PreferenceFileWriter : IThreadPoolWorkItem
             if (_busy) return;
             _busy = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        _queue(this);
     }
 
     /// <summary>Blocks until every submitted snapshot is written or has failed.</summary>

@@ -55,6 +55,23 @@ public class QuoteFileTests
         Assert.Throws<ArgumentOutOfRangeException>(() => QuoteFile.ItemAt(text, split.Length));
     }
 
+    [Fact]
+    public void A_processed_item_is_made_once_and_given_again_for_the_same_text()
+    {
+        string text = "یک.%سع&iدو%حا&iسه";
+        string again = new(text.AsSpan());
+
+        string first = QuoteFile.ProcessedItemAt(text, 1);
+
+        Assert.Equal("دو\n \nحافظ", first);
+        Assert.Same(first, QuoteFile.ProcessedItemAt(text, 1));
+        Assert.Equal("یک\n \nسعدی", QuoteFile.ProcessedItemAt(text, 0));
+        // A text read anew, equal or not, gets its own items; one past the end is refused as before.
+        Assert.Equal(first, QuoteFile.ProcessedItemAt(again, 1));
+        Assert.Equal("دو", QuoteFile.ProcessedItemAt("یک&iدو", 1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => QuoteFile.ProcessedItemAt(text, 3));
+    }
+
     [Theory]
     [InlineData(5, 2)]
     [InlineData(5, 0)]

@@ -3,8 +3,36 @@ using Ghaltan.Platform.Diagnostics;
 
 namespace Ghaltan.Game.Tests.Device;
 
+[Collection(AllocationCounts.Name)]
 public class UsageCounterTests
 {
+    [Fact]
+    public void Counting_lane_swaps_into_the_log_file_allocates_nothing_once_warm()
+    {
+        using var device = new DeviceHarness();
+        using var folder = new TempLogFolder();
+        using var file = new RollingFileLogSink(folder.Path, "ghaltan");
+        // As the game runs: its lines go to the file, and no memory keeps them.
+        device.Host.Logger.RemoveSink(device.Host.LogLines);
+        device.Host.Logger.AddSink(file);
+        for (int swap = 0; swap < 60; swap++) Tools_projects.adad_use_mazrab("clicktashviq", 6, true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int swap = 0; swap < 300; swap++) Tools_projects.adad_use_mazrab("clicktashviq", 6, true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(360, device.Preferences.GetInt("clicktashviq"));
+        Assert.EndsWith("WARNING adad_use_Mazrab >>clicktashviq<< : True360", File.ReadAllLines(file.FilePath)[^1]);
+    }
+
+    private sealed class TempLogFolder : IDisposable
+    {
+        public string Path { get; } = Directory.CreateTempSubdirectory("ghaltan-log-").FullName;
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+
     [Fact]
     public void A_fresh_counter_reads_zero_and_writes_nothing()
     {

@@ -23,13 +23,13 @@ internal sealed class CrashingFileSystem : IPreferenceFileSystem
 
     public bool Exists(string path) => _disk.Exists(path);
 
-    public FileStream Create(string path)
+    public PreferenceFileHandle Create(string path)
     {
         Step();
         return _disk.Create(path);
     }
 
-    public void Write(FileStream stream, ReadOnlySpan<byte> chunk)
+    public void Write(PreferenceFileHandle stream, ReadOnlySpan<byte> chunk)
     {
         if (NextStepCrashes())
         {
@@ -39,11 +39,13 @@ internal sealed class CrashingFileSystem : IPreferenceFileSystem
         _disk.Write(stream, chunk);
     }
 
-    public void FlushToDisk(FileStream stream)
+    public void FlushToDisk(PreferenceFileHandle stream)
     {
         Step();
         _disk.FlushToDisk(stream);
     }
+
+    public void Close(PreferenceFileHandle stream) => _disk.Close(stream);
 
     public void Move(string source, string destination)
     {

@@ -183,6 +183,39 @@ public sealed class PreferenceStoreTests
     }
 
     [Fact]
+    public void Saving_preferences_of_unchanged_size_allocates_nothing_on_the_writer_thread_after_the_first()
+    {
+        using var folder = new TempFolder();
+        var log = new Logger();
+        var file = new PreferenceFile(folder.File("preferences.json"), PhysicalPreferenceFileSystem.Instance, log);
+        // The drain runs on this thread, so only the writer's own work is counted.
+        var writer = new PreferenceFileWriter(file, log, static item => item.Execute());
+        var values = new Dictionary<string, PreferenceValue>
+        {
+            ["name"] = PreferenceValue.FromString("علی رضایی"),
+            ["volume"] = PreferenceValue.FromFloat(0.5f),
+        };
+        void Save(int best)
+        {
+            values["best"] = PreferenceValue.FromInt(best);
+            var snapshot = writer.Rent();
+            snapshot.CopyFrom(values);
+            writer.Submit(snapshot);
+        }
+        for (int i = 1000; i < 1005; i++) Save(i);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1005; i < 1025; i++) Save(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(writer.LastWriteFailed);
+        using var reader = PreferenceStore.Open(folder.File("preferences.json"));
+        Assert.Equal(1024, reader.GetInt("best"));
+        Assert.True(File.Exists(folder.File("preferences.json.bak")));
+    }
+
+    [Fact]
     public void A_save_of_megabytes_leaves_their_encoding_to_the_writer_not_the_frame()
     {
         using var folder = new TempFolder();

@@ -14,8 +14,54 @@ public static class ShownNumber
     public static string Of(long value) => Of(value, ComfortSettings.LatinDigits);
 
     /// <summary>The number in Persian digits, or Latin ones when <paramref name="latin"/>.</summary>
-    public static string Of(long value, bool latin) =>
-        Digits(value.ToString(CultureInfo.InvariantCulture), latin);
+    /// <remarks>
+    /// Counts up to <see cref="RememberedBelow"/> are made once and given again: the score shown during a run
+    /// goes up by one every few frames, and every run counts through the same numbers.
+    /// </remarks>
+    public static string Of(long value, bool latin)
+    {
+        if (value < 0 || value >= RememberedBelow) return Format(value, latin);
+        ref string?[] remembered = ref latin ? ref _latin : ref _persian;
+        var known = Volatile.Read(ref remembered);
+        if (value < known.Length && known[value] is { } shown) return shown;
+        shown = Format(value, latin);
+        Remember(ref remembered, (int)value, shown);
+        return shown;
+    }
+
+    /// <summary>Numbers from 0 up to this one are remembered once shown.</summary>
+    public const int RememberedBelow = 1 << 17;
+
+    private static string?[] _persian = new string?[256], _latin = new string?[256];
+
+    private static string Format(long value, bool latin)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        digits = digits[..length];
+        if (!latin) ToPersian(digits);
+        return new string(digits);
+    }
+
+    private static void ToPersian(Span<char> text)
+    {
+        for (int i = 0; i < text.Length; i++)
+            if (text[i] is >= '0' and <= '9') text[i] = (char)(PersianZero + (text[i] - '0'));
+    }
+
+    // Shown from the main thread and from background work alike: a store lost to a race is only made again.
+    private static void Remember(ref string?[] remembered, int value, string shown)
+    {
+        var known = Volatile.Read(ref remembered);
+        if (value >= known.Length)
+        {
+            var grown = new string?[Math.Min(RememberedBelow, Math.Max(value + 1, known.Length * 2))];
+            known.CopyTo(grown, 0);
+            known = grown;
+        }
+        known[value] = shown;
+        Volatile.Write(ref remembered, known);
+    }
 
     /// <summary>Every ASCII digit of <paramref name="text"/> in the digits the player chose; other characters kept.</summary>
     public static string Digits(string text) => Digits(text, ComfortSettings.LatinDigits);
