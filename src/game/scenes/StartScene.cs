@@ -58,7 +58,8 @@ public sealed class StartScene : SceneDefinition
     /// <summary>Draws the backdrop and the ball before the first frame, off the main thread.</summary>
     public override Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
     {
-        GameContent?.Begin(cancellation);
+        // The game scene's code too: its build and first frames would otherwise stop to compile each method.
+        if (GameContent?.Begin(cancellation) != null) CodeWarmup.Begin(typeof(StartScene).Assembly, cancellation);
         _pictures = new StartPictures();
         progress.Report(1f);
         return Task.CompletedTask;
