@@ -35,6 +35,7 @@ public sealed class GameScene : SceneDefinition
     /// <summary>Where the start points stand on the first stretch, from its start.</summary>
     public static readonly float[] StartPoints = [12f, 30f];
 
+    private GameSceneContent _made = null!;
     private RoadContent _content = null!;
     private SoundContent _sounds = null!;
     private ShellIcons _icons = null!;
@@ -45,38 +46,35 @@ public sealed class GameScene : SceneDefinition
     private RoadsideContent _roadside = null!;
     private AmbienceSounds _ambienceSounds = null!;
 
+    /// <summary>Content begun before this load was asked for, which the first load takes; none in tests that make their own.</summary>
+    internal GameContentHeadStart? HeadStart { get; init; }
+
     /// <summary>
     /// Whether the road lives: cars and animals by it, its surfaces and houses dressing themselves, and rain
     /// and the aeroplane when the run calls for them. Off only to measure what it costs.
     /// </summary>
     public bool Ambience { get; init; } = true;
 
-    /// <summary>Makes the scene's meshes, textures, sounds and music side by side, off the main thread.</summary>
+    /// <summary>Makes the scene's meshes, textures, sounds and music side by side, off the main thread, or takes those begun for it.</summary>
     public override async Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
     {
-        int done = 0;
-        const float Parts = 9f;
-        void Made() => progress.Report(Interlocked.Increment(ref done) / Parts);
-        await Task.WhenAll(
-            Task.Run(() => { _music = new MusicContent(); Made(); }, cancellation),
-            Task.Run(() => { _content = new RoadContent(PieceFactory.MeshSizes); Made(); }, cancellation),
-            Task.Run(() => { _sounds = new SoundContent(); Made(); }, cancellation),
-            Task.Run(() => { _shellSounds = new ShellSounds(); Made(); }, cancellation),
-            Task.Run(() => { _icons = new ShellIcons(); Made(); }, cancellation),
-            Task.Run(() => { _pictures = new ShellPictures(); Made(); }, cancellation),
-            Task.Run(() => { _skins = new BallSkins(); Made(); }, cancellation),
-            Task.Run(() => { _roadside = new RoadsideContent(); Made(); }, cancellation),
-            Task.Run(() => { _ambienceSounds = new AmbienceSounds(); Made(); }, cancellation));
+        _made = HeadStart?.Take(cancellation) ?? GameSceneContent.Begin(cancellation);
+        await _made.WhenMade(progress).ConfigureAwait(false);
+        _music = _made.Music;
+        _content = _made.Road;
+        _sounds = _made.Sounds;
+        _shellSounds = _made.ShellSounds;
+        _icons = _made.Icons;
+        _pictures = _made.Pictures;
+        _skins = _made.Skins;
+        _roadside = _made.Roadside;
+        _ambienceSounds = _made.AmbienceSounds;
     }
 
     public override IEnumerable<float> Build(Scene scene)
     {
         // What this load made goes with the scene; the next load makes its own.
-        scene.DisposeWithScene(_content);
-        scene.DisposeWithScene(_icons);
-        scene.DisposeWithScene(_pictures);
-        scene.DisposeWithScene(_skins);
-        scene.DisposeWithScene(_roadside);
+        _made.GiveTo(scene);
         SetSky(scene);
         MakeFillLight(scene);
         SkyLayout.Build(scene, _content);

@@ -13,7 +13,10 @@ public static class GameScenes
 
     public static void Register(Engine engine)
     {
-        engine.Scenes.Register(Start, "Start", () => new StartScene());
-        engine.Scenes.Register(Game, "Game", () => new GameScene());
+        // The engine disposes it with its other services: content begun and never taken goes then.
+        var headStart = new GameContentHeadStart();
+        engine.Services.Register(headStart);
+        engine.Scenes.Register(Start, "Start", () => new StartScene { GameContent = headStart });
+        engine.Scenes.Register(Game, "Game", () => new GameScene { HeadStart = headStart });
     }
 }

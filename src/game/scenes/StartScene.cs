@@ -52,9 +52,14 @@ public sealed class StartScene : SceneDefinition
 
     private StartPictures _pictures = null!;
 
+    /// <summary>The game scene's content, begun as this scene is prepared, so the window's opening and the loader's wait make it.</summary>
+    internal GameContentHeadStart? GameContent { get; init; }
+
     /// <summary>Draws the backdrop and the ball before the first frame, off the main thread.</summary>
     public override Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
     {
+        // The game scene's code too: its build and first frames would otherwise stop to compile each method.
+        if (GameContent?.Begin(cancellation) != null) CodeWarmup.Begin(typeof(StartScene).Assembly, cancellation);
         _pictures = new StartPictures();
         progress.Report(1f);
         return Task.CompletedTask;

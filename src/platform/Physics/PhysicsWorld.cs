@@ -18,6 +18,9 @@ namespace Ghaltan.Platform.Physics;
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
 {
+    /// <summary>The physics library's code, for warming it up ahead of a scene's first ticks.</summary>
+    internal static System.Reflection.Assembly LibraryCode => typeof(World).Assembly;
+
     private readonly Scene _scene;
     private readonly World _world;
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new();
