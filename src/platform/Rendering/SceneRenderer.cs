@@ -42,6 +42,9 @@ public sealed class SceneRenderer : IDrawPass
     /// <summary>Draw calls issued in the last frame, for the benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Draw calls of every frame drawn, shown in the run report as "draw_calls".</summary>
+    public DrawCallTally DrawCallsPerFrame { get; } = new();
+
     public void Load(GraphicsDevice device)
     {
         _effect = new BasicEffect(device) { VertexColorEnabled = true, PreferPerPixelLighting = false };
@@ -68,6 +71,12 @@ public sealed class SceneRenderer : IDrawPass
     public void Draw(DrawContext context)
     {
         DrawCalls = 0;
+        DrawFrame(context);
+        DrawCallsPerFrame.Record(DrawCalls);
+    }
+
+    private void DrawFrame(DrawContext context)
+    {
         var device = context.Device;
         var scene = context.Engine.ActiveScene;
         var captures = context.Engine.Services.Get<CaptureQueue>();
