@@ -11,20 +11,15 @@ namespace Ghaltan.Platform.Rendering;
 
 /// <summary>
 /// Draws the active scene from each enabled camera, lowest depth first: opaque meshes grouped by
-/// material, then transparent ones from far to near, then particles; lit by the scene's sun and
-/// ambient light and faded into the sky by the fog. Nothing in a frame allocates.
+/// material (those that stand still merged into one draw call a material), then transparent ones from far
+/// to near, then particles; lit by the scene's sun and ambient light and faded into the sky by the fog.
+/// Nothing in a frame allocates once the merged batches have their size.
 /// </summary>
 public sealed class SceneRenderer : IDrawPass
 {
-    private struct DrawItem
-    {
-        public MeshRenderer Renderer;
-        public Material Material;
-        public float Distance;
-    }
-
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
+    private readonly DrawList _drawList = new();
+    private readonly List<MergedBatch> _batches = new();
+    private Material? _applied;
     private readonly List<Camera> _cameras = new();
     private BasicEffect _effect = null!;
     private SpriteBatch _textBatch = null!;
@@ -128,16 +123,19 @@ public sealed class SceneRenderer : IDrawPass
         var view = RenderPose.ViewMatrix(camera.Transform, _blend);
         SetCamera(camera, settings, view, tile, width, height);
         SetLight(scene.Rendering);
-        CollectVisible(scene.Rendering, camera, view);
+        _drawList.Collect(scene.Rendering, camera, view, _blend);
+        _applied = null;
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
-        foreach (var item in _opaque) DrawMesh(device, item, settings);
+        DrawOpaque(device, settings);
         DrawSky(device, settings, camera, view);
+        _applied = null;
 
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.DepthRead;
-        foreach (var item in _transparent) DrawMesh(device, item, settings);
+        foreach (var item in _drawList.Transparent) DrawMesh(device, item, settings);
+        _applied = null;
         foreach (var particles in scene.Rendering.ParticleSystems) DrawParticles(device, particles, camera, settings);
         foreach (var text in scene.Rendering.TextMeshes) DrawText(device, text, camera, view, settings);
 
@@ -186,23 +184,6 @@ public sealed class SceneRenderer : IDrawPass
         for (int i = used; i < _lightSlots.Length; i++) _lightSlots[i].Enabled = false;
     }
 
-    private void CollectVisible(RenderWorld world, Camera camera, in Matrix4x4 view)
-    {
-        _opaque.Clear();
-        _transparent.Clear();
-        var eye = camera.Transform.Position;
-        foreach (var r in world.Renderers)
-        {
-            if (r.Mesh == null || r.SharedMaterial == null || !r.IsActiveAndEnabled) continue;
-            RendererBounds.World(r, out var center, out float radius);
-            if (!camera.SeesSphere(view, center, radius)) continue;
-            var item = new DrawItem { Renderer = r, Material = r.SharedMaterial, Distance = Vector3.DistanceSquared(eye, center) };
-            (item.Material.Transparent ? _transparent : _opaque).Add(item);
-        }
-        _opaque.Sort(static (a, b) => a.Material.Id.CompareTo(b.Material.Id));
-        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-    }
-
     /// <summary>
     /// Share of the far clip at which the sky stands: inside it, so no part of the sky is ever clipped, and beyond
     /// where the fog ends (the fog ends at the far clip at the latest), so nothing it hides was still to be seen.
@@ -240,12 +221,53 @@ public sealed class SceneRenderer : IDrawPass
         }
     }
 
+    /// <summary>Each run of still renderers of a material in one call of its merged batch, the others one by one.</summary>
+    private void DrawOpaque(GraphicsDevice device, RenderSettings settings)
+    {
+        var opaque = _drawList.Opaque;
+        int used = 0;
+        for (int start = 0; start < opaque.Count;)
+        {
+            int end = _drawList.RunEnd(start, MergedBatch.MaxVertices);
+            if (end - start == 1) DrawMesh(device, opaque[start], settings);
+            else DrawMerged(device, Batch(used++), opaque, start, end, settings);
+            start = end;
+        }
+    }
+
+    private MergedBatch Batch(int index)
+    {
+        if (index == _batches.Count) _batches.Add(new MergedBatch());
+        return _batches[index];
+    }
+
+    private void DrawMerged(GraphicsDevice device, MergedBatch batch, List<DrawItem> items, int start, int end, RenderSettings settings)
+    {
+        batch.Hold(items, start, end);
+        ApplyOnce(device, items[start].Material, settings);
+        _effect.World = XnaMatrix.Identity;
+        batch.Bind(device);
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, batch.TriangleCount);
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>Sets the material up unless the last draw of this pass set it up already.</summary>
+    private void ApplyOnce(GraphicsDevice device, Material material, RenderSettings settings)
+    {
+        if (material == _applied) return;
+        ApplyMaterial(device, material, settings);
+        _applied = material;
+    }
+
     private void DrawMesh(GraphicsDevice device, in DrawItem item, RenderSettings settings)
     {
-        var material = item.Material;
-        var mesh = item.Renderer.Mesh!;
-        ApplyMaterial(device, material, settings);
-        _effect.World = RenderPose.WorldMatrix(item.Renderer.Transform, _blend).ToXna();
+        var mesh = item.Mesh;
+        ApplyOnce(device, item.Material, settings);
+        _effect.World = item.World.ToXna();
         mesh.Bind(device);
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
