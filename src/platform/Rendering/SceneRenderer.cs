@@ -25,7 +25,6 @@ public sealed class SceneRenderer : IDrawPass
     private SpriteBatch _textBatch = null!;
     private Mesh _textQuad = null!;
     private float _blend = 1f;
-    private Texture2D _white = null!;
     private RasterizerState _doubleSided = null!;
     private DynamicVertexBuffer _particleVertices = null!;
     private IndexBuffer _particleIndices = null!;
@@ -46,8 +45,6 @@ public sealed class SceneRenderer : IDrawPass
         _lightSlots = [_effect.DirectionalLight0, _effect.DirectionalLight1, _effect.DirectionalLight2];
         _textBatch = new SpriteBatch(device);
         _textQuad = MeshFactory.Quad(1f, 1f, "Text quad");
-        _white = new Texture2D(device, 1, 1);
-        _white.SetData([XnaColor.White]);
         _doubleSided = new RasterizerState { CullMode = CullMode.None };
         _particleScratch = new MeshVertex[MaxParticlesPerDraw * 4];
         _particleVertices = new DynamicVertexBuffer(device, MeshVertex.Declaration, _particleScratch.Length, BufferUsage.WriteOnly);
@@ -284,9 +281,11 @@ public sealed class SceneRenderer : IDrawPass
         _effect.EmissiveColor = material.EmissionEnabled ? material.EmissionColor.ToXnaVector3() : XnaVector3.Zero;
         _effect.LightingEnabled = !material.Unlit;
         _effect.FogEnabled = settings.FogEnabled && material.Fogged;
-        _effect.TextureEnabled = true;
+        // A surface without a texture is drawn by the effect's untextured shader: sampling a white texel
+        // multiplied every pixel by one, at the cost of a texture fetch a pixel.
         var texture = material.MainTexture;
-        _effect.Texture = texture != null ? texture.GetGpu(device) : _white;
+        _effect.TextureEnabled = texture != null;
+        if (texture != null) _effect.Texture = texture.GetGpu(device);
         device.SamplerStates[0] = texture is { Repeat: false }
             ? (texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp)
             : (texture is { Smooth: false } ? SamplerState.PointWrap : SamplerState.LinearWrap);
