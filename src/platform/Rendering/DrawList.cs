@@ -12,6 +12,9 @@ internal sealed class DrawList
     /// <summary>Meshes with more vertices than this are drawn alone: merging them would copy much for one call saved.</summary>
     public const int MaxMergedMeshVertices = 4096;
 
+    /// <summary>Meshes with more indices than this are drawn alone too.</summary>
+    public const int MaxMergedMeshIndices = 16384;
+
     public readonly List<DrawItem> Opaque = new();
     public readonly List<DrawItem> Transparent = new();
 
@@ -33,7 +36,8 @@ internal sealed class DrawList
                 World = RenderPose.WorldMatrix(r.Transform, blend),
                 Distance = Vector3.DistanceSquared(eye, center),
             };
-            item.Mergeable = r.StandsStill(item.World, mesh) && mesh.Positions.Length <= MaxMergedMeshVertices;
+            item.Mergeable = r.StandsStill(item.World, mesh)
+                && mesh.Positions.Length <= MaxMergedMeshVertices && mesh.Indices.Length <= MaxMergedMeshIndices;
             (material.Transparent ? Transparent : Opaque).Add(item);
         }
         Opaque.Sort(ByMaterial);
@@ -42,20 +46,23 @@ internal sealed class DrawList
 
     /// <summary>
     /// The end of the run of opaque items from <paramref name="start"/> that one draw call can show: the mergeable
-    /// items of one material, up to <paramref name="maxVertices"/> vertices; a lone item otherwise.
+    /// items of one material, up to <paramref name="maxVertices"/> vertices and <paramref name="maxIndices"/> indices;
+    /// a lone item otherwise.
     /// </summary>
-    public int RunEnd(int start, int maxVertices)
+    public int RunEnd(int start, int maxVertices, int maxIndices)
     {
         var first = Opaque[start];
         int end = start + 1;
         if (!first.Mergeable) return end;
         int vertices = first.Mesh.Positions.Length;
+        int indices = first.Mesh.Indices.Length;
         while (end < Opaque.Count)
         {
             var next = Opaque[end];
             if (!next.Mergeable || next.Material != first.Material) break;
             vertices += next.Mesh.Positions.Length;
-            if (vertices > maxVertices) break;
+            indices += next.Mesh.Indices.Length;
+            if (vertices > maxVertices || indices > maxIndices) break;
             end++;
         }
         return end;

@@ -7,16 +7,19 @@ namespace Ghaltan.Platform.Rendering;
 /// Renderers of one material that stand still, merged into one mesh in world space so that they cost one draw
 /// call: their vertices placed, their normals turned as the effect would turn them, their colours and texture
 /// coordinates kept. Merged again only when what it holds changed (a renderer came into view or went, moved, or
-/// took another mesh); growing its buffers is the only thing that allocates.
+/// took another mesh). Its buffers are made whole at once, so holding other renderers allocates nothing.
 /// </summary>
 internal sealed class MergedBatch : IDisposable
 {
     /// <summary>Vertices a batch holds at most; a longer run of a material is split into several batches.</summary>
-    public const int MaxVertices = 65536;
+    public const int MaxVertices = 8192;
+
+    /// <summary>Indices a batch holds at most, three a triangle.</summary>
+    public const int MaxIndices = 32768;
 
     private readonly List<(MeshRenderer Renderer, Mesh Mesh, int Version, Matrix4x4 World)> _held = new();
-    private MeshVertex[] _vertices = new MeshVertex[1024];
-    private int[] _indices = new int[1536];
+    private MeshVertex[] _vertices = new MeshVertex[MaxVertices];
+    private int[] _indices = new int[MaxIndices];
     private DynamicVertexBuffer? _vertexBuffer;
     private DynamicIndexBuffer? _indexBuffer;
     private bool _gpuStale = true;
@@ -48,6 +51,13 @@ internal sealed class MergedBatch : IDisposable
         }
         _gpuStale = true;
         Merges++;
+    }
+
+    /// <summary>Makes the GPU buffers, so that the first frames that merge make nothing.</summary>
+    internal void Prepare(GraphicsDevice device)
+    {
+        _vertexBuffer ??= new DynamicVertexBuffer(device, MeshVertex.Declaration, _vertices.Length, BufferUsage.WriteOnly);
+        _indexBuffer ??= new DynamicIndexBuffer(device, IndexElementSize.ThirtyTwoBits, _indices.Length, BufferUsage.WriteOnly);
     }
 
     internal void Bind(GraphicsDevice device)
@@ -126,6 +136,7 @@ internal sealed class MergedBatch : IDisposable
         IndexCount += indexCount;
     }
 
+    // Only a caller that ignored MaxVertices and MaxIndices gets here with more.
     private static void Grow<T>(ref T[] array, int needed)
     {
         if (needed <= array.Length) return;

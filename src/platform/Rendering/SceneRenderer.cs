@@ -46,6 +46,7 @@ public sealed class SceneRenderer : IDrawPass
         _textBatch = new SpriteBatch(device);
         _textQuad = MeshFactory.Quad(1f, 1f, "Text quad");
         _doubleSided = new RasterizerState { CullMode = CullMode.None };
+        for (int i = 0; i < PreparedBatches; i++) Batch(i).Prepare(device);
         _particleScratch = new MeshVertex[MaxParticlesPerDraw * 4];
         _particleVertices = new DynamicVertexBuffer(device, MeshVertex.Declaration, _particleScratch.Length, BufferUsage.WriteOnly);
         var indices = new int[MaxParticlesPerDraw * 6];
@@ -225,12 +226,15 @@ public sealed class SceneRenderer : IDrawPass
         int used = 0;
         for (int start = 0; start < opaque.Count;)
         {
-            int end = _drawList.RunEnd(start, MergedBatch.MaxVertices);
+            int end = _drawList.RunEnd(start, MergedBatch.MaxVertices, MergedBatch.MaxIndices);
             if (end - start == 1) DrawMesh(device, opaque[start], settings);
             else DrawMerged(device, Batch(used++), opaque, start, end, settings);
             start = end;
         }
     }
+
+    /// <summary>Merged batches made while loading: the road's frames use about a dozen.</summary>
+    private const int PreparedBatches = 12;
 
     private MergedBatch Batch(int index)
     {

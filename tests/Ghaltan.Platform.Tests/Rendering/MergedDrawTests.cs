@@ -77,7 +77,7 @@ public class MergedDrawTests
             var runs = new List<string[]>();
             for (int start = 0; start < List.Opaque.Count;)
             {
-                int end = List.RunEnd(start, MergedBatch.MaxVertices);
+                int end = List.RunEnd(start, MergedBatch.MaxVertices, MergedBatch.MaxIndices);
                 runs.Add(List.Opaque.Skip(start).Take(end - start).Select(i => i.Renderer.SceneObject.Name).ToArray());
                 start = end;
             }
@@ -101,7 +101,7 @@ public class MergedDrawTests
         var piece = f.Add("piece", mesh, material, position, turn, scale);
         f.Settle();
         var batch = new MergedBatch();
-        Assert.Equal(2, f.List.RunEnd(0, MergedBatch.MaxVertices));
+        Assert.Equal(2, f.List.RunEnd(0, MergedBatch.MaxVertices, MergedBatch.MaxIndices));
         batch.Hold(f.List.Opaque, 0, 2);
 
         var world = piece.Transform.LocalToWorld;
@@ -176,14 +176,14 @@ public class MergedDrawTests
         HoldAll(f, batch);
 
         Assert.Equal(2, batch.Merges);
-        var held = f.List.Opaque.Take(f.List.RunEnd(0, MergedBatch.MaxVertices)).Select(i => i.Renderer).ToList();
+        var held = f.List.Opaque.Take(f.List.RunEnd(0, MergedBatch.MaxVertices, MergedBatch.MaxIndices)).Select(i => i.Renderer).ToList();
         Assert.Equal(change != "hidden", held.Contains(changed));
         Assert.Equal(change == "came into view", held.Contains(late));
         Assert.Equal(held.Sum(r => r.Mesh!.TriangleCount), batch.TriangleCount);
     }
 
     [Fact]
-    public void A_run_stops_before_it_would_hold_more_vertices_than_a_batch_may()
+    public void A_run_stops_before_it_would_hold_more_vertices_or_indices_than_a_batch_may()
     {
         using var f = new Fixture();
         var material = new Material("tree", ColorF.White);
@@ -191,8 +191,33 @@ public class MergedDrawTests
         for (int i = 0; i < 5; i++) f.Add("tree " + i, mesh, material, new Vector3(0, 0, 10 + i));
         f.Settle();
 
-        Assert.Equal(3, f.List.RunEnd(0, mesh.Positions.Length * 3));
-        Assert.Equal(5, f.List.RunEnd(3, mesh.Positions.Length * 3));
+        Assert.Equal(3, f.List.RunEnd(0, mesh.Positions.Length * 3, int.MaxValue));
+        Assert.Equal(5, f.List.RunEnd(3, mesh.Positions.Length * 3, int.MaxValue));
+        Assert.Equal(2, f.List.RunEnd(0, int.MaxValue, mesh.Indices.Length * 2));
+    }
+
+    [Fact]
+    public void Collecting_a_frame_and_merging_again_allocate_nothing()
+    {
+        using var f = new Fixture();
+        var material = new Material("tree", ColorF.White);
+        var trees = Enumerable.Range(0, 8).Select(i => f.Add("tree " + i, MeshFactory.Sphere(), material, new Vector3(i - 4, 0, 20))).ToArray();
+        f.Settle();
+        var batch = new MergedBatch();
+        HoldAll(f, batch);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 0; frame < 4; frame++)
+        {
+            trees[frame].Enabled = false;
+            f.Collect();
+            HoldAll(f, batch);
+            trees[frame].Enabled = true;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(5, batch.Merges);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
@@ -210,7 +235,7 @@ public class MergedDrawTests
         Assert.Equal(["glass 50", "glass 30", "glass 20", "glass 10"], f.List.Transparent.Select(i => i.Renderer.SceneObject.Name));
     }
 
-    private static void HoldAll(Fixture f, MergedBatch batch) => batch.Hold(f.List.Opaque, 0, f.List.RunEnd(0, MergedBatch.MaxVertices));
+    private static void HoldAll(Fixture f, MergedBatch batch) => batch.Hold(f.List.Opaque, 0, f.List.RunEnd(0, MergedBatch.MaxVertices, MergedBatch.MaxIndices));
 
     private static void AssertClose(Vector3 expected, Vector3 actual, float tolerance) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance * MathF.Max(1f, expected.Length()), $"expected {expected}, got {actual}");
