@@ -65,7 +65,9 @@ public sealed class DesktopWindow : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = title;
-        _passes.Add(new SceneRenderer());
+        var sceneRenderer = new SceneRenderer();
+        _passes.Add(sceneRenderer);
+        report.AddSection("draw_calls", sceneRenderer.DrawCallsPerFrame.Summary);
         _passes.Add(new UiDrawPass());
         _engine.Services.Register(_captures);
         _engine.Services.Register<IScreenCapture>(_captures);

@@ -48,11 +48,15 @@ public sealed class Mesh : IDisposable
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>Counts the changes marked, so a copy of the mesh can tell it is out of date.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Call after changing the arrays so the GPU copy and the bounds follow.</summary>
     public void MarkChanged()
     {
         RecalculateBounds();
         _gpuStale = true;
+        Version++;
     }
 
     internal void Bind(GraphicsDevice device)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ghaltan.Platform.Scenes;
 
 namespace Ghaltan.Platform.Rendering;
@@ -9,8 +10,12 @@ namespace Ghaltan.Platform.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
+    private static int _made;
     private Material? _shared;
     private bool _ownsCopy;
+    private Matrix4x4 _lastWorld;
+    private Mesh? _lastMesh;
+    private int _lastMeshVersion = -1;
 
     public Mesh? Mesh { get; set; }
 
@@ -40,6 +45,22 @@ public sealed class MeshRenderer : Behaviour
     public bool IsVisible { get; internal set; }
 
     internal bool WasVisibleFlag;
+
+    /// <summary>The order renderers were made in: a stable way to break ties when sorting draws.</summary>
+    internal int Order { get; } = Interlocked.Increment(ref _made);
+
+    /// <summary>
+    /// Whether it is drawn where and as it was drawn last time: the same mesh, unchanged, at the same place.
+    /// Remembers this time's for the next.
+    /// </summary>
+    internal bool StandsStill(in Matrix4x4 world, Mesh mesh)
+    {
+        bool still = world == _lastWorld && mesh == _lastMesh && mesh.Version == _lastMeshVersion;
+        _lastWorld = world;
+        _lastMesh = mesh;
+        _lastMeshVersion = mesh.Version;
+        return still;
+    }
 
     protected internal override void OnActivated() => RenderWorld.Add(Scene.Rendering.Renderers, this);
 

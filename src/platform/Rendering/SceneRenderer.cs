@@ -11,26 +11,20 @@ namespace Ghaltan.Platform.Rendering;
 
 /// <summary>
 /// Draws the active scene from each enabled camera, lowest depth first: opaque meshes grouped by
-/// material, then transparent ones from far to near, then particles; lit by the scene's sun and
-/// ambient light and faded into the sky by the fog. Nothing in a frame allocates.
+/// material (those that stand still merged into one draw call a material), then transparent ones from far
+/// to near, then particles; lit by the scene's sun and ambient light and faded into the sky by the fog.
+/// Nothing in a frame allocates once the merged batches have their size.
 /// </summary>
 public sealed class SceneRenderer : IDrawPass
 {
-    private struct DrawItem
-    {
-        public MeshRenderer Renderer;
-        public Material Material;
-        public float Distance;
-    }
-
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _transparent = new();
+    private readonly DrawList _drawList = new();
+    private readonly List<MergedBatch> _batches = new();
+    private Material? _applied;
     private readonly List<Camera> _cameras = new();
     private BasicEffect _effect = null!;
     private SpriteBatch _textBatch = null!;
     private Mesh _textQuad = null!;
     private float _blend = 1f;
-    private Texture2D _white = null!;
     private RasterizerState _doubleSided = null!;
     private DynamicVertexBuffer _particleVertices = null!;
     private IndexBuffer _particleIndices = null!;
@@ -42,15 +36,17 @@ public sealed class SceneRenderer : IDrawPass
     /// <summary>Draw calls issued in the last frame, for the benchmarks.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Draw calls of every frame drawn, shown in the run report as "draw_calls".</summary>
+    public DrawCallTally DrawCallsPerFrame { get; } = new();
+
     public void Load(GraphicsDevice device)
     {
         _effect = new BasicEffect(device) { VertexColorEnabled = true, PreferPerPixelLighting = false };
         _lightSlots = [_effect.DirectionalLight0, _effect.DirectionalLight1, _effect.DirectionalLight2];
         _textBatch = new SpriteBatch(device);
         _textQuad = MeshFactory.Quad(1f, 1f, "Text quad");
-        _white = new Texture2D(device, 1, 1);
-        _white.SetData([XnaColor.White]);
         _doubleSided = new RasterizerState { CullMode = CullMode.None };
+        for (int i = 0; i < PreparedBatches; i++) Batch(i).Prepare(device);
         _particleScratch = new MeshVertex[MaxParticlesPerDraw * 4];
         _particleVertices = new DynamicVertexBuffer(device, MeshVertex.Declaration, _particleScratch.Length, BufferUsage.WriteOnly);
         var indices = new int[MaxParticlesPerDraw * 6];
@@ -68,6 +64,12 @@ public sealed class SceneRenderer : IDrawPass
     public void Draw(DrawContext context)
     {
         DrawCalls = 0;
+        DrawFrame(context);
+        DrawCallsPerFrame.Record(DrawCalls);
+    }
+
+    private void DrawFrame(DrawContext context)
+    {
         var device = context.Device;
         var scene = context.Engine.ActiveScene;
         var captures = context.Engine.Services.Get<CaptureQueue>();
@@ -119,16 +121,19 @@ public sealed class SceneRenderer : IDrawPass
         var view = RenderPose.ViewMatrix(camera.Transform, _blend);
         SetCamera(camera, settings, view, tile, width, height);
         SetLight(scene.Rendering);
-        CollectVisible(scene.Rendering, camera, view);
+        _drawList.Collect(scene.Rendering, camera, view, _blend);
+        _applied = null;
 
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
-        foreach (var item in _opaque) DrawMesh(device, item, settings);
+        DrawOpaque(device, settings);
         DrawSky(device, settings, camera, view);
+        _applied = null;
 
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.DepthRead;
-        foreach (var item in _transparent) DrawMesh(device, item, settings);
+        foreach (var item in _drawList.Transparent) DrawMesh(device, item, settings);
+        _applied = null;
         foreach (var particles in scene.Rendering.ParticleSystems) DrawParticles(device, particles, camera, settings);
         foreach (var text in scene.Rendering.TextMeshes) DrawText(device, text, camera, view, settings);
 
@@ -177,23 +182,6 @@ public sealed class SceneRenderer : IDrawPass
         for (int i = used; i < _lightSlots.Length; i++) _lightSlots[i].Enabled = false;
     }
 
-    private void CollectVisible(RenderWorld world, Camera camera, in Matrix4x4 view)
-    {
-        _opaque.Clear();
-        _transparent.Clear();
-        var eye = camera.Transform.Position;
-        foreach (var r in world.Renderers)
-        {
-            if (r.Mesh == null || r.SharedMaterial == null || !r.IsActiveAndEnabled) continue;
-            RendererBounds.World(r, out var center, out float radius);
-            if (!camera.SeesSphere(view, center, radius)) continue;
-            var item = new DrawItem { Renderer = r, Material = r.SharedMaterial, Distance = Vector3.DistanceSquared(eye, center) };
-            (item.Material.Transparent ? _transparent : _opaque).Add(item);
-        }
-        _opaque.Sort(static (a, b) => a.Material.Id.CompareTo(b.Material.Id));
-        _transparent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-    }
-
     /// <summary>
     /// Share of the far clip at which the sky stands: inside it, so no part of the sky is ever clipped, and beyond
     /// where the fog ends (the fog ends at the far clip at the latest), so nothing it hides was still to be seen.
@@ -231,12 +219,56 @@ public sealed class SceneRenderer : IDrawPass
         }
     }
 
+    /// <summary>Each run of still renderers of a material in one call of its merged batch, the others one by one.</summary>
+    private void DrawOpaque(GraphicsDevice device, RenderSettings settings)
+    {
+        var opaque = _drawList.Opaque;
+        int used = 0;
+        for (int start = 0; start < opaque.Count;)
+        {
+            int end = _drawList.RunEnd(start, MergedBatch.MaxVertices, MergedBatch.MaxIndices);
+            if (end - start == 1) DrawMesh(device, opaque[start], settings);
+            else DrawMerged(device, Batch(used++), opaque, start, end, settings);
+            start = end;
+        }
+    }
+
+    /// <summary>Merged batches made while loading: the road's frames use about a dozen.</summary>
+    private const int PreparedBatches = 12;
+
+    private MergedBatch Batch(int index)
+    {
+        if (index == _batches.Count) _batches.Add(new MergedBatch());
+        return _batches[index];
+    }
+
+    private void DrawMerged(GraphicsDevice device, MergedBatch batch, List<DrawItem> items, int start, int end, RenderSettings settings)
+    {
+        batch.Hold(items, start, end);
+        ApplyOnce(device, items[start].Material, settings);
+        _effect.World = XnaMatrix.Identity;
+        batch.Bind(device);
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, batch.TriangleCount);
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>Sets the material up unless the last draw of this pass set it up already.</summary>
+    private void ApplyOnce(GraphicsDevice device, Material material, RenderSettings settings)
+    {
+        if (material == _applied) return;
+        ApplyMaterial(device, material, settings);
+        _applied = material;
+    }
+
     private void DrawMesh(GraphicsDevice device, in DrawItem item, RenderSettings settings)
     {
-        var material = item.Material;
-        var mesh = item.Renderer.Mesh!;
-        ApplyMaterial(device, material, settings);
-        _effect.World = RenderPose.WorldMatrix(item.Renderer.Transform, _blend).ToXna();
+        var mesh = item.Mesh;
+        ApplyOnce(device, item.Material, settings);
+        _effect.World = item.World.ToXna();
         mesh.Bind(device);
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
@@ -253,9 +285,11 @@ public sealed class SceneRenderer : IDrawPass
         _effect.EmissiveColor = material.EmissionEnabled ? material.EmissionColor.ToXnaVector3() : XnaVector3.Zero;
         _effect.LightingEnabled = !material.Unlit;
         _effect.FogEnabled = settings.FogEnabled && material.Fogged;
-        _effect.TextureEnabled = true;
+        // A surface without a texture is drawn by the effect's untextured shader: sampling a white texel
+        // multiplied every pixel by one, at the cost of a texture fetch a pixel.
         var texture = material.MainTexture;
-        _effect.Texture = texture != null ? texture.GetGpu(device) : _white;
+        _effect.TextureEnabled = texture != null;
+        if (texture != null) _effect.Texture = texture.GetGpu(device);
         device.SamplerStates[0] = texture is { Repeat: false }
             ? (texture.Smooth ? SamplerState.LinearClamp : SamplerState.PointClamp)
             : (texture is { Smooth: false } ? SamplerState.PointWrap : SamplerState.LinearWrap);
