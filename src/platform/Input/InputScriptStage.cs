@@ -30,9 +30,11 @@ public sealed class InputScriptStage : IFrameStage
     /// <summary>How long a click on a named button waits for its button before it is logged as missing and skipped.</summary>
     public const double ButtonWaitSeconds = 30;
 
-    // Seconds the script's clock has stood still waiting for buttons, and when the present wait began.
+    // Seconds the script's clock has stood still waiting for buttons, when the present wait began, and how long
+    // it had stood still before that wait.
     private double _held;
     private double _waitingSince = double.NaN;
+    private double _heldBeforeWait;
 
     public InputScriptStage(InputScript script) => _script = script;
 
@@ -92,8 +94,6 @@ public sealed class InputScriptStage : IFrameStage
         _waitingSince = double.NaN;
         return true;
     }
-
-    private double _heldBeforeWait;
 
     private static bool IsPointer(InputStep step) => step.Verb is InputVerb.Click or InputVerb.ClickButton or InputVerb.Drag or InputVerb.TouchDrag;
 

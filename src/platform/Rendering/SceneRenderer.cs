@@ -210,12 +210,7 @@ public sealed class SceneRenderer : IDrawPass
             device.RasterizerState = _doubleSided;
             _effect.World = (Matrix4x4.CreateRotationY(layer.Yaw) * around).ToXna();
             layer.Mesh.Bind(device);
-            foreach (var pass in _effect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, layer.Mesh.TriangleCount);
-                DrawCalls++;
-            }
+            SubmitTriangles(device, layer.Mesh.TriangleCount);
         }
     }
 
@@ -248,10 +243,16 @@ public sealed class SceneRenderer : IDrawPass
         ApplyOnce(device, items[start].Material, settings);
         _effect.World = XnaMatrix.Identity;
         batch.Bind(device);
+        SubmitTriangles(device, batch.TriangleCount);
+    }
+
+    /// <summary>Draws the bound buffers' triangles through every pass of the effect as set up.</summary>
+    private void SubmitTriangles(GraphicsDevice device, int triangles)
+    {
         foreach (var pass in _effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, batch.TriangleCount);
+            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, triangles);
             DrawCalls++;
         }
     }
@@ -270,12 +271,7 @@ public sealed class SceneRenderer : IDrawPass
         ApplyOnce(device, item.Material, settings);
         _effect.World = item.World.ToXna();
         mesh.Bind(device);
-        foreach (var pass in _effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, mesh.TriangleCount);
-            DrawCalls++;
-        }
+        SubmitTriangles(device, mesh.TriangleCount);
     }
 
     private void ApplyMaterial(GraphicsDevice device, Material material, RenderSettings settings)
@@ -333,12 +329,7 @@ public sealed class SceneRenderer : IDrawPass
         _effect.World = XnaMatrix.Identity;
         device.SetVertexBuffer(_particleVertices);
         device.Indices = _particleIndices;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, count * 2);
-            DrawCalls++;
-        }
+        SubmitTriangles(device, count * 2);
     }
 
     private void DrawText(GraphicsDevice device, TextMesh text, Camera camera, in Matrix4x4 view, RenderSettings settings)
@@ -358,12 +349,7 @@ public sealed class SceneRenderer : IDrawPass
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         _effect.World = (Matrix4x4.CreateScale(text.Size.X, text.Size.Y, 1f) * RenderPose.WorldMatrix(transform, _blend)).ToXna();
         _textQuad.Bind(device);
-        foreach (var pass in _effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            device.DrawIndexedPrimitives(PrimitiveType.TriangleList, 0, 0, _textQuad.TriangleCount);
-            DrawCalls++;
-        }
+        SubmitTriangles(device, _textQuad.TriangleCount);
     }
 
     /// <summary>Texts that changed are drawn into their textures before any pass begins.</summary>

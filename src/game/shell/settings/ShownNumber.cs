@@ -93,11 +93,8 @@ public static class ShownNumber
         if (latin) return text;
         return string.Create(text.Length, text, static (span, source) =>
         {
-            for (int i = 0; i < source.Length; i++)
-            {
-                char c = source[i];
-                span[i] = c is >= '0' and <= '9' ? (char)(PersianZero + (c - '0')) : c;
-            }
+            source.CopyTo(span);
+            ToPersian(span);
         });
     }
 }
