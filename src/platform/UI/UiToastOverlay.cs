@@ -126,7 +126,8 @@ public sealed class UiToastOverlay : IFrameStage, IToastService
     {
         float opacity = Opacity;
         if (CurrentMessage == null || opacity <= 0f) return;
-        Arrange(ui);
+        // The end-of-frame stage has placed it against this frame's widgets; only a toast shown since needs a place.
+        if (!_placed) Arrange(ui);
         var box = Box;
         float scale = ScaleOf(ui), padY = PadY * scale, size = FontSizeIn(scale);
         painter.FillRect(box, Background.WithAlpha(Background.A * opacity), MathF.Min(24f * scale, box.Height * 0.5f));
