@@ -76,14 +76,14 @@ internal sealed class Picture
     }
 
     /// <summary>
-    /// The largest patch of touching pixels for which <paramref name="test"/> holds inside a box (shares of the
-    /// picture): its bounding box, in shares, and how many pixels it has; null when none holds.
+    /// The patches of touching pixels for which <paramref name="test"/> holds inside a box (shares of the picture)
+    /// that have at least <paramref name="minPixels"/> pixels: each one's bounding box, in shares, and its size.
     /// </summary>
-    public (float Left, float Top, float Right, float Bottom, int Pixels)? LargestPatch(float left, float top, float right, float bottom, Func<(int R, int G, int B), bool> test)
+    public List<(float Left, float Top, float Right, float Bottom, int Pixels)> Patches(float left, float top, float right, float bottom, int minPixels, Func<(int R, int G, int B), bool> test)
     {
         int x0 = (int)(left * Width), x1 = (int)(right * Width), y0 = (int)(top * Height), y1 = (int)(bottom * Height);
         var seen = new bool[Width * Height];
-        (int MinX, int MinY, int MaxX, int MaxY, int Count)? best = null;
+        var found = new List<(float, float, float, float, int)>();
         var queue = new Queue<(int X, int Y)>();
         for (int y = y0; y < y1; y++)
         for (int x = x0; x < x1; x++)
@@ -102,10 +102,10 @@ internal sealed class Picture
                     queue.Enqueue((nx, ny));
                 }
             }
-            if (best is null || patch.Count > best.Value.Count) best = patch;
+            if (patch.Count >= minPixels)
+                found.Add((patch.MinX / (float)Width, patch.MinY / (float)Height, (patch.MaxX + 1) / (float)Width, (patch.MaxY + 1) / (float)Height, patch.Count));
         }
-        if (best is not { } found) return null;
-        return (found.MinX / (float)Width, found.MinY / (float)Height, (found.MaxX + 1) / (float)Width, (found.MaxY + 1) / (float)Height, found.Count);
+        return found;
     }
 
     /// <summary>How many distinct colours it has, roughly: a blank picture has one.</summary>

@@ -20,14 +20,13 @@ public class RoadsideTests
         Assert.True(game.ExitCode == 0, game.Output);
         var picture = Picture.Load(game.PathIn("board.png"));
         // The board's white panel, wherever the bot's path in the window put it at that moment (the path varies a
-        // little with the frame timing): the largest white patch in view, its box holding the saying's dark strokes.
-        // Clouds, haze and stone are never this white, and the warning sign's rim is only a thin line.
+        // little with the frame timing): one of the large white patches in view, its box holding the saying's dark
+        // strokes. Clouds, haze and stone are never this white; a white car may be, but holds no writing.
         Func<(int R, int G, int B), bool> white = c => Math.Min(c.R, Math.Min(c.G, c.B)) > 232 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 10;
-        var panel = picture.LargestPatch(0.3f, 0.2f, 0.9f, 0.6f, white);
-        Assert.True(panel is { Pixels: > 600 }, $"no white panel where the board stands ({panel?.Pixels ?? 0} px)");
-        var (left, top, right, bottom, _) = panel!.Value;
-        float ink = picture.Share(left, top, right, bottom, c => Math.Max(c.R, Math.Max(c.G, c.B)) < 130);
-        Assert.True(ink > 0.01f, $"no text on the board ({ink:P1})");
+        var panels = picture.Patches(0.3f, 0.2f, 0.9f, 0.6f, 600, white);
+        Assert.True(panels.Count > 0, "no white panel where the board stands");
+        var inks = panels.Select(p => picture.Share(p.Left, p.Top, p.Right, p.Bottom, c => Math.Max(c.R, Math.Max(c.G, c.B)) < 130)).ToList();
+        Assert.True(inks.Max() > 0.01f, $"no text on any white panel in view ({string.Join(", ", inks.Select(i => i.ToString("P1")))})");
     }
 
     [Fact]
