@@ -13,20 +13,32 @@ public class RoadsideTests
         // A player who accepted the rules long ago: the bot's run starts at once, and the board comes when it did.
         using (var preferences = PreferenceStore.Open(game.PathIn("preferences.json"))) preferences.SetInt(qavaninui.AcceptedKey, 1);
 
-        // Seed 1 puts a board beyond the first junction, in view from about 5.5 s to 6.6 s of the autoplayed run;
-        // after 6.2 s the warning sign of the obstacle before it has gone by and no longer stands in front of it.
-        game.Run("--seed", "1", "--autoplay", "--screenshot", game.PathIn("board.png"), "--after", "6.4", "--quit-after", "6.8");
+        // Seed 1 puts a board beyond the first junction, in view for about a second from 5.5 s of the autoplayed run.
+        // When exactly depends on how long the loader took and on the bot's path, which varies a little with the
+        // frame timing, so the window is photographed every quarter second over that stretch.
+        var times = Enumerable.Range(0, 10).Select(i => 5.2 + 0.25 * i).ToList();
+        var script = game.WriteScript(times.Select((t, i) => FormattableString.Invariant($"{t:0.00} screenshot {game.PathIn($"board-{i}.png")}")).ToArray());
+        game.Run("--seed", "1", "--autoplay", "--input", script, "--quit-after", "7.8");
 
         Assert.True(game.ExitCode == 0, game.Output);
-        var picture = Picture.Load(game.PathIn("board.png"));
-        // The board's white panel, wherever the bot's path in the window put it at that moment (the path varies a
-        // little with the frame timing): one of the large white patches in view, its box holding the saying's dark
-        // strokes. Clouds, haze and stone are never this white; a white car may be, but holds no writing.
+        // The board's white panel: one of the large white patches in view, filling most of its box (the warning
+        // sign's white rim is a thin ring round its black "!"), the box holding the saying's dark strokes. Clouds,
+        // haze and stone are never this white; a white car may be, but holds no writing.
         Func<(int R, int G, int B), bool> white = c => Math.Min(c.R, Math.Min(c.G, c.B)) > 232 && Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 10;
-        var panels = picture.Patches(0.3f, 0.2f, 0.9f, 0.6f, 600, white);
-        Assert.True(panels.Count > 0, "no white panel where the board stands");
-        var inks = panels.Select(p => picture.Share(p.Left, p.Top, p.Right, p.Bottom, c => Math.Max(c.R, Math.Max(c.G, c.B)) < 130)).ToList();
-        Assert.True(inks.Max() > 0.01f, $"no text on any white panel in view ({string.Join(", ", inks.Select(i => i.ToString("P1")))})");
+        var inks = new List<string>();
+        for (int i = 0; i < times.Count; i++)
+        {
+            var picture = Picture.Load(game.PathIn($"board-{i}.png"));
+            foreach (var p in picture.Patches(0.2f, 0.15f, 0.95f, 0.65f, 600, white))
+            {
+                float box = (p.Right - p.Left) * picture.Width * (p.Bottom - p.Top) * picture.Height;
+                if (p.Pixels < 0.5f * box) continue;
+                float ink = picture.Share(p.Left, p.Top, p.Right, p.Bottom, c => Math.Max(c.R, Math.Max(c.G, c.B)) < 130);
+                if (ink > 0.01f) return;
+                inks.Add(FormattableString.Invariant($"{times[i]:0.00} s: {ink:P1}"));
+            }
+        }
+        Assert.Fail("no writing on any white panel in view from 5.2 s to 7.45 s (" + string.Join(", ", inks) + ")");
     }
 
     [Fact]

@@ -17,6 +17,7 @@ namespace Ghaltan.Platform.Input;
 /// 4.5  drag 600 400 800 380 0.5   # the mouse's button held from one pixel to another over 0.5 s
 /// 5.0  touch-drag 600 400 800 380 0.5   # one finger doing the same
 /// 5.5  wheel 2                # the mouse wheel turned two notches away from the player
+/// 5.8  screenshot shots/a.png # what the window shows, saved as a PNG file (a window's run only)
 /// 6.0  quit
 /// </code>
 /// </summary>
@@ -71,6 +72,7 @@ public sealed class InputScript
             "drag" => ParseDrag(seconds, InputVerb.Drag, rest, number),
             "touch-drag" => ParseDrag(seconds, InputVerb.TouchDrag, rest, number),
             "wheel" => new InputStep(seconds, InputVerb.Wheel, Value: ParseFloat(rest, number)),
+            "screenshot" => new InputStep(seconds, InputVerb.Screenshot, Text: Required(rest, number, "a file")),
             "quit" => new InputStep(seconds, InputVerb.Quit),
             _ => throw Mistake(number, $"unknown verb '{verb}'"),
         };
@@ -115,7 +117,7 @@ public sealed class InputScript
     private static FormatException Mistake(int line, string what) => new($"Input script line {line}: {what}.");
 }
 
-public enum InputVerb { Click, ClickButton, Key, KeyDown, KeyUp, Type, Tilt, Drag, TouchDrag, Wheel, Quit }
+public enum InputVerb { Click, ClickButton, Key, KeyDown, KeyUp, Type, Tilt, Drag, TouchDrag, Wheel, Screenshot, Quit }
 
 /// <summary>One timed step of an input script; a drag goes from <see cref="Point"/> to <see cref="To"/> over <see cref="Value"/> seconds.</summary>
 public sealed record InputStep(double Seconds, InputVerb Verb, Vector2 Point = default, Key Key = Key.None, string? Text = null, float Value = 0f,

@@ -38,6 +38,9 @@ public sealed class InputScriptStage : IFrameStage
 
     public InputScriptStage(InputScript script) => _script = script;
 
+    /// <summary>Saves what the window shows to the file a screenshot step names; null where there is no window.</summary>
+    public Action<string>? ScreenshotTaker { get; set; }
+
     /// <summary>Finds the window pixel at the middle of the button named so, for click-button steps.</summary>
     public Func<Scene, string, Vector2?>? ButtonLocator { get; set; }
 
@@ -127,6 +130,10 @@ public sealed class InputScriptStage : IFrameStage
                 input.SetPointer(step.Point, false);
                 break;
             case InputVerb.Wheel: input.AddWheel(step.Value); break;
+            case InputVerb.Screenshot:
+                if (ScreenshotTaker is { } take) take(step.Text!);
+                else Log.Warning($"Input script: no window to take a screenshot of at {step.Seconds} s; {step.Text} is not saved.");
+                break;
             case InputVerb.Quit: engine.Quit(); break;
         }
     }

@@ -40,6 +40,8 @@ public sealed class DesktopWindow : Game
     private readonly SdlScreenSaver _screenSaver = new();
     private bool _fullScreenKeyWasDown;
     private bool _screenshotTaken;
+    // Screenshots an input script asked for this frame, saved once the frame is drawn.
+    private readonly Queue<string> _scriptScreenshots = new();
     private bool _firstFrameDrawn;
     private int _requestedSamples;
 
@@ -79,7 +81,11 @@ public sealed class DesktopWindow : Game
         if (options.InputScript != null)
         {
             _devices.ReadDevices = false;
-            _engine.AddInputStage(new InputScriptStage(InputScript.Load(options.InputScript)) { ButtonLocator = UiLookup.FindButtonCenter });
+            _engine.AddInputStage(new InputScriptStage(InputScript.Load(options.InputScript))
+            {
+                ButtonLocator = UiLookup.FindButtonCenter,
+                ScreenshotTaker = _scriptScreenshots.Enqueue,
+            });
         }
         _engine.AddOutputStage(_visibility);
         Activated += (_, _) => _engine.SetFocus(true);
@@ -200,16 +206,22 @@ public sealed class DesktopWindow : Game
 
     private void TakeScreenshotWhenDue()
     {
+        while (_scriptScreenshots.TryDequeue(out var asked)) SaveScreenshot(asked);
         if (_screenshotTaken || _options.ScreenshotFile == null || _engine.Clock.UnscaledTime < _options.ScreenshotAfterSeconds) return;
         _screenshotTaken = true;
+        SaveScreenshot(_options.ScreenshotFile);
+    }
+
+    private void SaveScreenshot(string path)
+    {
         try
         {
-            Screenshot.SaveBackBuffer(GraphicsDevice, _options.ScreenshotFile);
-            Log.Info("Screenshot saved: " + _options.ScreenshotFile);
+            Screenshot.SaveBackBuffer(GraphicsDevice, path);
+            Log.Info("Screenshot saved: " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Screenshot could not be saved to {_options.ScreenshotFile}: {e.Message}");
+            Log.Error($"Screenshot could not be saved to {path}: {e.Message}");
         }
     }
 }

@@ -1,3 +1,4 @@
+using Ghaltan.Platform.Diagnostics;
 using System.Numerics;
 using Ghaltan.Platform.Input;
 using Ghaltan.Platform.Scenes;
@@ -19,6 +20,7 @@ public class InputScriptTests
     [InlineData("1 key Hyper", "Input script line 1: unknown key 'Hyper'.")]
     [InlineData("1 jump", "Input script line 1: unknown verb 'jump'.")]
     [InlineData("1 type", "Input script line 1: needs text.")]
+    [InlineData("1 screenshot", "Input script line 1: needs a file.")]
     public void A_mistake_names_its_line(string line, string message)
     {
         var e = Assert.Throws<FormatException>(() => InputScript.Parse([line]));
@@ -178,6 +180,25 @@ public class InputScriptDragTests
             $"300,100 up - {ended} 0,0",
             "300,100 up - - 0,0",
         ], hand.Seen.Take(8));
+    }
+
+    [Fact]
+    public void Screenshot_steps_reach_the_window_in_their_frames_and_are_only_warned_of_without_one()
+    {
+        using var t = new TestScene();
+        var taken = new List<(string File, double At)>();
+        var stage = new InputScriptStage(InputScript.Parse(["0.05 screenshot a.png", "0.05 screenshot b.png", "0.2 screenshot c.png"]));
+        stage.ScreenshotTaker = file => taken.Add((file, t.Host.Engine.Clock.UnscaledTime));
+        t.Host.Engine.AddInputStage(stage);
+        t.Host.StepSeconds(0.3);
+        Assert.Equal(["a.png", "b.png", "c.png"], taken.Select(s => s.File));
+        Assert.Equal(taken[0].At, taken[1].At);
+        Assert.InRange(taken[2].At, 0.2, 0.2 + 1 / 30.0);
+
+        using var headless = new TestScene();
+        headless.Host.Engine.AddInputStage(new InputScriptStage(InputScript.Parse(["0 screenshot a.png"])));
+        headless.Host.Step();
+        Assert.True(headless.Host.LogLines.Contains(LogLevel.Warning, "Input script: no window to take a screenshot of at 0 s; a.png is not saved."));
     }
 
     [Fact]
