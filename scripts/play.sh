@@ -3,8 +3,10 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 bash scripts/setup.sh
+# Compiled ahead of time (ReadyToRun): the window opens and the first minute plays without waiting on the JIT.
+dotnet publish src/game -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o out/game -v quiet -nologo
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && [[ " $* " != *" --headless "* ]]; then
   echo "No display found: starting a virtual one (Xvfb). Use --headless to run without a window."
-  exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project src/game -- "$@"
+  exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet out/game/Ghaltan.dll "$@"
 fi
-exec dotnet run -c Release --project src/game -- "$@"
+exec dotnet out/game/Ghaltan.dll "$@"
