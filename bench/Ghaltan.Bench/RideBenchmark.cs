@@ -65,7 +65,7 @@ internal static class RideBenchmark
         public readonly double[] Times = new double[frames];
         public readonly List<double> Laying = new(frames);
         public long Allocated, AllocatedEveryThread, QuietBytes;
-        public int QuietFrames;
+        public int QuietFrames, AllocatingFrames;
         public double Wall;
     }
 
@@ -86,6 +86,7 @@ internal static class RideBenchmark
             watch.Restart();
             host.Step();
             tally.Times[i] = watch.Elapsed.TotalMilliseconds;
+            if (GC.GetAllocatedBytesForCurrentThread() != bytesBefore) tally.AllocatingFrames++;
             if (lines.Lines == linesBefore)
             {
                 tally.QuietBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
@@ -109,6 +110,7 @@ internal static class RideBenchmark
         Console.WriteLine($"ride: {RideSeconds / 60:0} simulated minutes of autoplay on seed {Seed} after {WarmupSeconds:0} s, {frames} frames, {crashes} crashes");
         Console.WriteLine($"  {RideSeconds / tally.Wall:F0} times real time ({RideSeconds:0} s simulated in {tally.Wall:F2} s of wall time)");
         Console.WriteLine($"  bytes allocated per frame on every thread {tally.AllocatedEveryThread / (double)frames:F2}, on the main thread {tally.Allocated / (double)frames:F2}; in the {tally.QuietFrames} frames that log no line {tally.QuietBytes / (double)Math.Max(1, tally.QuietFrames):F2}");
+        Console.WriteLine($"  frames that allocated anything on the main thread: {tally.AllocatingFrames} of {frames} ({tally.Allocated / (double)Math.Max(1, tally.AllocatingFrames):F0} bytes each on average)");
         Console.WriteLine($"  ms per frame  p50 {times[frames / 2]:F3}  p99 {times[(int)(frames * 0.99)]:F3}  p99.9 {times[(int)(frames * 0.999)]:F3}  max {times[^1]:F3}");
         var laying = tally.Laying;
         if (laying.Count > 0)

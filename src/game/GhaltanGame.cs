@@ -47,7 +47,12 @@ public static class GhaltanGame
         PlayedRuns.Install(engine);
         Ads.HouseAds.Install(engine, settings);
         engine.Services.Register(RecordServerConnection.FromSettings(settings, engine.Services.Get<DataFolder>(), engine.Logger));
+        bool latin = engine.Preferences.GetInt(Shell.ComfortSettings.LatinDigitsKey, 0) == 1;
+        ThreadPool.QueueUserWorkItem(static latin => Shell.ShownNumber.Prepare(ScoresShownAhead, latin), latin, preferLocal: false);
     }
+
+    /// <summary>The scores made ahead at start: over an hour of one run's seconds.</summary>
+    public const int ScoresShownAhead = 4096;
 
     /// <summary>The command line of the game from <paramref name="args"/>, with the game's flags known.</summary>
     public static CommandLineOptions ParseOptions(params string[] args) => CommandLineOptions.Parse(args, Flags);

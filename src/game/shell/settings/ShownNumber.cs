@@ -29,6 +29,15 @@ public static class ShownNumber
         return shown;
     }
 
+    /// <summary>
+    /// Makes the numbers below <paramref name="count"/> ahead, off the main thread while the game loads, so that a
+    /// run's score, which shows each of them in turn, makes none of them during play.
+    /// </summary>
+    public static void Prepare(int count, bool latin)
+    {
+        for (int value = Math.Min(count, RememberedBelow) - 1; value >= 0; value--) Of(value, latin);
+    }
+
     /// <summary>Numbers from 0 up to this one are remembered once shown.</summary>
     public const int RememberedBelow = 1 << 17;
 

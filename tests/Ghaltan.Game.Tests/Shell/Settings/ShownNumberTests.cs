@@ -39,4 +39,20 @@ public sealed class ShownNumberTests
         Assert.Equal("۲۹۹۹", ShownNumber.Of(2999, latin: false));
         Assert.Equal("2999", ShownNumber.Of(2999, latin: true));
     }
+
+    [Fact]
+    public void Scores_made_ahead_on_another_thread_cost_the_first_run_nothing()
+    {
+        const int ahead = 5000;
+        var prepared = new Thread(() => ShownNumber.Prepare(ahead, latin: true));
+        prepared.Start();
+        prepared.Join();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int score = 0; score < ahead; score++) ShownNumber.Of(score, latin: true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal("4999", ShownNumber.Of(4999, latin: true));
+    }
 }
