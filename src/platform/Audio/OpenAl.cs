@@ -28,20 +28,20 @@ internal static class OpenAl
 
     private const string Library = "openal";
 
-    static OpenAl()
-    {
-        NativeLibrary.SetDllImportResolver(typeof(OpenAl).Assembly, ResolveAsMonoGame);
-    }
+    private static bool _resolving;
 
     /// <summary>Binds the library now; false when it cannot be found or lacks a call used here.</summary>
+    /// <remarks>Main thread only. The resolver is this assembly's only one: setting a second throws.</remarks>
     public static bool TryBind()
     {
         try
         {
+            if (!_resolving) NativeLibrary.SetDllImportResolver(typeof(OpenAl).Assembly, ResolveAsMonoGame);
+            _resolving = true;
             Marshal.PrelinkAll(typeof(OpenAl));
             return true;
         }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
             return false;
         }
