@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Ghaltan.Platform.Diagnostics;
 using Microsoft.Xna.Framework.Audio;
@@ -7,16 +6,17 @@ using Microsoft.Xna.Framework.Audio;
 namespace Ghaltan.Platform.Audio;
 
 /// <summary>
-/// Streams the mixer to the sound device through one MonoGame <see cref="DynamicSoundEffectInstance"/>,
-/// from a thread of its own that keeps a few short buffers queued, so a long game frame does not leave a gap.
+/// Streams the mixer to the sound device from a thread of its own that keeps a few short buffers queued
+/// on one OpenAL source, so a long game frame does not leave a gap.
 /// </summary>
 /// <remarks>
-/// MonoGame only drains a dynamic instance's queue from <c>FrameworkDispatcher.Update</c>, once a game frame.
-/// To feed it from the audio thread, the instance is taken off MonoGame's list of playing instances and the
-/// thread drains its queue itself; after that nothing else touches the instance until <see cref="Dispose"/>.
-/// Both internals are looked up once; when a MonoGame version lacks them, the buffers are filled from
-/// <see cref="DynamicSoundEffectInstance.BufferNeeded"/> on the main thread instead.
-/// Must be made and disposed on the main thread, and disposed before the game window (which shuts OpenAL down).
+/// The thread talks to OpenAL itself through a fixed ring of buffers (<see cref="OpenAlVoice"/>): MonoGame's
+/// <see cref="DynamicSoundEffectInstance"/> makes an OpenAL buffer and a queue node for every submission and
+/// an array for every drain, garbage the collector would take from the game's frames. The instance is still
+/// made, unplayed, to open MonoGame's device and lend its source. When this MonoGame keeps its source
+/// elsewhere, the buffers are filled from <see cref="DynamicSoundEffectInstance.BufferNeeded"/> on the
+/// main thread instead. Must be made and disposed on the main thread, and disposed before the game window
+/// (which shuts OpenAL down).
 /// </remarks>
 internal sealed class DeviceAudioOutput : IDisposable
 {
@@ -24,41 +24,57 @@ internal sealed class DeviceAudioOutput : IDisposable
 
     private readonly AudioMixer _mixer;
     private readonly Logger _logger;
-    private readonly DynamicSoundEffectInstance _instance;
-    private readonly Action? _drainQueue;
+    private readonly DynamicSoundEffectInstance? _instance;
+    private readonly IStreamingVoice? _voice;
+    private readonly StreamFeeder? _feeder;
     private readonly float[] _mix;
-    private readonly byte[] _pcm;
+    private readonly byte[]? _pcm;
     private readonly int _queueDepth;
     private readonly Thread? _thread;
     private volatile bool _stopping;
-    private int _underruns;
+    private int _mainThreadUnderruns;
     private bool _primed;
+    private bool _failed;
     private bool _disposed;
 
     /// <exception cref="NoAudioHardwareException">No sound device answered.</exception>
     public DeviceAudioOutput(AudioMixer mixer, Logger logger, int bufferFrames, int queueDepth)
+        : this(mixer, logger, new DynamicSoundEffectInstance(AudioMixer.OutputRate, AudioChannels.Stereo), bufferFrames, queueDepth)
+    {
+    }
+
+    /// <summary>Feeds <paramref name="voice"/> only when <see cref="FeedOnce"/> is called: the audio thread's loop, one turn at a time.</summary>
+    internal DeviceAudioOutput(AudioMixer mixer, Logger logger, IStreamingVoice voice, int bufferFrames)
+    {
+        _mixer = mixer;
+        _logger = logger;
+        _queueDepth = voice.BufferIds.Length;
+        _mix = new float[bufferFrames * 2];
+        _voice = voice;
+        _feeder = new StreamFeeder(mixer, voice, bufferFrames);
+    }
+
+    private DeviceAudioOutput(AudioMixer mixer, Logger logger, DynamicSoundEffectInstance instance, int bufferFrames, int queueDepth)
     {
         _mixer = mixer;
         _logger = logger;
         _queueDepth = queueDepth;
-        _instance = new DynamicSoundEffectInstance(AudioMixer.OutputRate, AudioChannels.Stereo);
-        var detach = FindDetach();
-        _drainQueue = detach == null ? null : FindDrain(_instance);
+        _instance = instance;
+        _voice = OpenAlVoice.TryCreate(instance, queueDepth);
         // Topped up only once a game frame, short buffers run dry between frames: there, at least 1024 frames each.
-        if (_drainQueue == null) bufferFrames = Math.Max(bufferFrames, MainThreadBufferFrames);
+        if (_voice == null) bufferFrames = Math.Max(bufferFrames, MainThreadBufferFrames);
         _mix = new float[bufferFrames * 2];
-        _pcm = new byte[bufferFrames * 4];
-        if (_drainQueue != null)
+        if (_voice != null)
         {
-            _instance.Play();
-            detach!(_instance);
+            _feeder = new StreamFeeder(mixer, _voice, bufferFrames);
             _thread = new Thread(Run) { IsBackground = true, Name = "Engine audio", Priority = ThreadPriority.AboveNormal };
             _thread.Start();
         }
         else
         {
-            _instance.BufferNeeded += OnBufferNeeded;
-            _instance.Play();
+            _pcm = new byte[bufferFrames * 4];
+            instance.BufferNeeded += OnBufferNeeded;
+            instance.Play();
         }
     }
 
@@ -66,7 +82,7 @@ internal sealed class DeviceAudioOutput : IDisposable
     public bool Threaded => _thread != null;
 
     /// <summary>Times the device had nothing left to play when the feeder looked (each one an audible gap).</summary>
-    public int Underruns => Volatile.Read(ref _underruns);
+    public int Underruns => _feeder?.Underruns ?? Volatile.Read(ref _mainThreadUnderruns);
 
     /// <summary>Seconds of sound queued ahead of the device at most.</summary>
     public double QueuedSeconds => _queueDepth * (_mix.Length / 2) / (double)AudioMixer.OutputRate;
@@ -79,6 +95,8 @@ internal sealed class DeviceAudioOutput : IDisposable
         _thread?.Join(TimeSpan.FromSeconds(1));
         try
         {
+            _voice?.Dispose();
+            if (_instance == null) return;
             _instance.BufferNeeded -= OnBufferNeeded;
             _instance.Stop();
             _instance.Dispose();
@@ -89,43 +107,61 @@ internal sealed class DeviceAudioOutput : IDisposable
         }
     }
 
-    private void Run()
+    /// <summary>
+    /// One turn of the audio thread: refills the device's queue. False once the device has failed; the
+    /// failure is logged and the voice is left alone from then on.
+    /// </summary>
+    internal bool FeedOnce()
     {
-        int sleepMs = Math.Clamp(_mix.Length / 2 * 1000 / AudioMixer.OutputRate / 4, 1, 5);
+        if (_failed) return false;
         try
         {
-            while (!_stopping)
-            {
-                _drainQueue!();
-                TopUp();
-                Thread.Sleep(sleepMs);
-            }
+            _feeder!.Pump();
+            return true;
         }
         catch (Exception e)
         {
-            _logger.Write(LogLevel.Error, $"The sound device failed; the game goes on without sound: {e.Message}");
-            KeepTimeSilently();
+            _failed = true;
+            LogFailure(e);
+            return false;
         }
     }
+
+    private void Run()
+    {
+        int sleepMs = Math.Clamp(_mix.Length / 2 * 1000 / AudioMixer.OutputRate / 4, 1, 5);
+        while (!_stopping)
+        {
+            if (!FeedOnce())
+            {
+                KeepTimeSilently();
+                return;
+            }
+            Thread.Sleep(sleepMs);
+        }
+    }
+
+    private void LogFailure(Exception e) =>
+        _logger.Write(LogLevel.Error, $"The sound device failed; the game goes on without sound: {e.Message}");
 
     private void OnBufferNeeded(object? sender, EventArgs e)
     {
-        try { TopUp(); }
+        try { TopUpFromMainThread(); }
         catch (Exception ex)
         {
-            _instance.BufferNeeded -= OnBufferNeeded;
-            _logger.Write(LogLevel.Error, $"The sound device failed; the game goes on without sound: {ex.Message}");
+            _instance!.BufferNeeded -= OnBufferNeeded;
+            LogFailure(ex);
         }
     }
 
-    private void TopUp()
+    private void TopUpFromMainThread()
     {
-        int pending = _instance.PendingBufferCount;
-        if (pending == 0 && _primed) Interlocked.Increment(ref _underruns);
+        int pending = _instance!.PendingBufferCount;
+        if (pending == 0 && _primed) Interlocked.Increment(ref _mainThreadUnderruns);
         for (; pending < _queueDepth; pending++)
         {
             _mixer.Render(_mix);
-            ToPcm16(_mix, _pcm);
+            StreamFeeder.ToPcm16(_mix, MemoryMarshal.Cast<byte, short>(_pcm.AsSpan()));
             _instance.SubmitBuffer(_pcm);
         }
         _primed = true;
@@ -143,29 +179,5 @@ internal sealed class DeviceAudioOutput : IDisposable
             for (; framesDone + bufferFrames <= due; framesDone += bufferFrames) _mixer.Render(_mix);
             Thread.Sleep(5);
         }
-    }
-
-    private static void ToPcm16(float[] mix, byte[] pcm)
-    {
-        var samples = MemoryMarshal.Cast<byte, short>(pcm.AsSpan());
-        for (int i = 0; i < mix.Length; i++)
-        {
-            float s = mix[i];
-            s = s > 1f ? 1f : s < -1f ? -1f : s;
-            samples[i] = (short)(s * 32767f);
-        }
-    }
-
-    private static Action? FindDrain(DynamicSoundEffectInstance instance)
-    {
-        var method = typeof(DynamicSoundEffectInstance).GetMethod("UpdateQueue", BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes);
-        return method?.CreateDelegate<Action>(instance);
-    }
-
-    private static Action<DynamicSoundEffectInstance>? FindDetach()
-    {
-        var manager = typeof(DynamicSoundEffectInstance).Assembly.GetType("Microsoft.Xna.Framework.Audio.DynamicSoundEffectInstanceManager");
-        var method = manager?.GetMethod("RemoveInstance", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic, [typeof(DynamicSoundEffectInstance)]);
-        return method?.CreateDelegate<Action<DynamicSoundEffectInstance>>();
     }
 }

@@ -1,12 +1,13 @@
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Diagnostics;
+using Microsoft.Xna.Framework.Audio;
 
 namespace Ghaltan.Platform.Tests.Audio;
 
 /// <summary>
 /// The real backends on whatever this machine has: a sound server with a null sink (scripts/services.sh
 /// starts one), or nothing. Either way nothing may throw; with a device, the MonoGame internals the
-/// backends lean on must still be there.
+/// backends lean on must still be there, and MonoGame's own sounds must still play beside the stream.
 /// </summary>
 [Trait("Category", "Device")]
 public class SoundDeviceTests
@@ -22,7 +23,13 @@ public class SoundDeviceTests
         {
             Assert.Equal(audio.HasDevice, audio.FeedsFromAudioThread);
             Assert.True(audio.HasDevice || lines.Lines.Count == 1, "a missing device is one warning");
-            if (audio.HasDevice) Assert.Throws<InvalidOperationException>(() => audio.RenderTo(new float[2])); // the audio thread owns the mixer's output
+            if (audio.HasDevice)
+            {
+                Assert.Throws<InvalidOperationException>(() => audio.RenderTo(new float[2])); // the audio thread owns the mixer's output
+                // The stream's source is one MonoGame lent: its own sounds still get theirs.
+                using var effect = new SoundEffect(new byte[2 * 441], 44100, AudioChannels.Mono);
+                Assert.True(effect.Play(0f, 0f, 0f));
+            }
         }
 
         using var microphones = MicrophoneSystem.CreateForDevice(logger);
