@@ -21,9 +21,17 @@ public sealed class RunReport
     private readonly FrameTimeHistogram _present = new();
     private readonly List<(string Key, Func<object?> Read)> _sections = new();
     private readonly long _processStartTicks = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
-    private long _interactiveAllocatedStart = -1;
-    private long _interactiveAllocatedStartMain = -1;
+    private long _allocatedStart = -1;
+    private long _allocatedStartMain = -1;
+    private long _allocatedFromFrame;
     private double? _startupMs;
+
+    /// <summary>
+    /// Frames after the first interactive one before allocation is counted (ten seconds at 60 frames a second):
+    /// the menu's and the first run's first-use work is done in them, and the figure is the steady frame's.
+    /// A shorter run is counted from its first interactive frame.
+    /// </summary>
+    public const int SettlingFrames = 600;
 
     /// <summary>Frames recorded so far.</summary>
     public long Frames => _frames.Count;
@@ -31,13 +39,20 @@ public sealed class RunReport
     /// <summary>The duration of the latest frame recorded, in milliseconds: what a benchmark in the window reads.</summary>
     public double LastFrameMs { get; private set; }
 
-    /// <summary>Marks the first interactive frame: start-up ends here, and allocation and hitch counting begin.</summary>
+    /// <summary>Marks the first interactive frame: start-up ends here, and hitch counting begins (allocation counting a little later).</summary>
     public void MarkInteractive()
     {
         if (_startupMs != null) return;
         _startupMs = (DateTime.UtcNow.Ticks - _processStartTicks) / (double)TimeSpan.TicksPerMillisecond;
-        _interactiveAllocatedStart = GC.GetTotalAllocatedBytes(precise: false);
-        _interactiveAllocatedStartMain = GC.GetAllocatedBytesForCurrentThread();
+        StartCountingAllocation();
+    }
+
+    // Called on the thread that records frames: the main thread's own count is that thread's.
+    private void StartCountingAllocation()
+    {
+        _allocatedStart = GC.GetTotalAllocatedBytes(precise: true);
+        _allocatedStartMain = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedFromFrame = _interactive.Count;
     }
 
     /// <summary>Records one frame's whole interval in milliseconds (a frame start to the next one's).</summary>
@@ -54,7 +69,9 @@ public sealed class RunReport
         _update.Record(updateMs);
         _draw.Record(drawMs);
         _present.Record(presentMs);
-        if (_startupMs != null) _interactive.Record(frameMs);
+        if (_startupMs == null) return;
+        _interactive.Record(frameMs);
+        if (_interactive.Count == SettlingFrames) StartCountingAllocation();
     }
 
     /// <summary>
@@ -91,8 +108,8 @@ public sealed class RunReport
             ["draw_ms"] = _draw.Summary(),
             ["present_ms"] = _present.Summary(),
             ["hitches"] = HitchSummary(),
-            ["alloc_bytes_per_frame"] = PerInteractiveFrame(GC.GetTotalAllocatedBytes(precise: false) - _interactiveAllocatedStart),
-            ["alloc_bytes_per_frame_main"] = PerInteractiveFrame(GC.GetAllocatedBytesForCurrentThread() - _interactiveAllocatedStartMain),
+            ["alloc_bytes_per_frame"] = PerCountedFrame(GC.GetTotalAllocatedBytes(precise: true) - _allocatedStart),
+            ["alloc_bytes_per_frame_main"] = PerCountedFrame(GC.GetAllocatedBytesForCurrentThread() - _allocatedStartMain),
             ["gc"] = new Dictionary<string, int>
             {
                 ["gen0"] = GC.CollectionCount(0),
@@ -126,10 +143,11 @@ public sealed class RunReport
         };
     }
 
-    private double PerInteractiveFrame(long bytes)
+    private double PerCountedFrame(long bytes)
     {
-        if (_startupMs == null || _interactive.Count == 0) return 0;
-        return Round(bytes / (double)_interactive.Count);
+        long frames = _interactive.Count - _allocatedFromFrame;
+        if (_startupMs == null || frames <= 0) return 0;
+        return Round(bytes / (double)frames);
     }
 
     private static double Round(double value) => Math.Round(value, 3);

@@ -74,4 +74,32 @@ public class RunReportTests
             File.Delete(path);
         }
     }
+
+    [Theory]
+    [InlineData(RunReport.SettlingFrames + 400, 0)] // the start's work is paid before the count begins
+    [InlineData(100, 1)]                              // a short run is counted from its first interactive frame
+    public void Allocation_is_counted_once_the_first_frames_have_settled(int frames, int startShows)
+    {
+        var report = new RunReport();
+        report.MarkInteractive();
+        byte[]? kept = null;
+        for (int i = 0; i < frames; i++)
+        {
+            if (i == 10) kept = new byte[64 * 1024]; // a first-use load in the first seconds
+            report.RecordFrame(10);
+        }
+        GC.KeepAlive(kept);
+        string path = Path.Combine(Path.GetTempPath(), $"ghaltan-report-{Guid.NewGuid():N}.json");
+        try
+        {
+            report.Write(path, errorLines: 0);
+            using var json = JsonDocument.Parse(File.ReadAllText(path));
+            double perFrame = json.RootElement.GetProperty("alloc_bytes_per_frame_main").GetDouble();
+            Assert.Equal(startShows == 1, perFrame >= 64 * 1024 / (double)frames);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
 }
