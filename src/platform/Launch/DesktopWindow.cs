@@ -186,6 +186,7 @@ public sealed class DesktopWindow : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        _report.MarkRunEnd();
         // Closing the window must never lose what the player set: save before the device goes away.
         _engine.Preferences.Save();
         // The window shuts the sound device down as it closes; the mixer's thread must stop before that.

@@ -34,5 +34,6 @@ public static class HeadlessRunner
             report.RecordFrame(watch.Elapsed.TotalMilliseconds);
             if (engine.ActiveScene is { IsLoader: false }) report.MarkInteractive();
         }
+        report.MarkRunEnd();
     }
 }

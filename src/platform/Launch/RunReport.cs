@@ -24,6 +24,9 @@ public sealed class RunReport
     private long _allocatedStart = -1;
     private long _allocatedStartMain = -1;
     private long _allocatedFromFrame;
+    private long _allocatedEnd = -1;
+    private long _allocatedEndMain = -1;
+    private long _framesAtEnd = -1;
     private double? _startupMs;
 
     /// <summary>
@@ -53,6 +56,18 @@ public sealed class RunReport
         _allocatedStart = GC.GetTotalAllocatedBytes(precise: true);
         _allocatedStartMain = GC.GetAllocatedBytesForCurrentThread();
         _allocatedFromFrame = _interactive.Count;
+    }
+
+    /// <summary>
+    /// Marks the end of play, on the main thread, before the window and the engine shut down: what they allocate
+    /// on the way out is not a frame's. Later calls do nothing; a report written without one ends where it is written.
+    /// </summary>
+    public void MarkRunEnd()
+    {
+        if (_framesAtEnd >= 0) return;
+        _allocatedEnd = GC.GetTotalAllocatedBytes(precise: true);
+        _allocatedEndMain = GC.GetAllocatedBytesForCurrentThread();
+        _framesAtEnd = _interactive.Count;
     }
 
     /// <summary>Records one frame's whole interval in milliseconds (a frame start to the next one's).</summary>
@@ -108,8 +123,8 @@ public sealed class RunReport
             ["draw_ms"] = _draw.Summary(),
             ["present_ms"] = _present.Summary(),
             ["hitches"] = HitchSummary(),
-            ["alloc_bytes_per_frame"] = PerCountedFrame(GC.GetTotalAllocatedBytes(precise: true) - _allocatedStart),
-            ["alloc_bytes_per_frame_main"] = PerCountedFrame(GC.GetAllocatedBytesForCurrentThread() - _allocatedStartMain),
+            ["alloc_bytes_per_frame"] = PerCountedFrame(AllocatedAtEnd() - _allocatedStart),
+            ["alloc_bytes_per_frame_main"] = PerCountedFrame(AllocatedAtEndMain() - _allocatedStartMain),
             ["gc"] = new Dictionary<string, int>
             {
                 ["gen0"] = GC.CollectionCount(0),
@@ -143,9 +158,13 @@ public sealed class RunReport
         };
     }
 
+    private long AllocatedAtEnd() => _framesAtEnd >= 0 ? _allocatedEnd : GC.GetTotalAllocatedBytes(precise: true);
+
+    private long AllocatedAtEndMain() => _framesAtEnd >= 0 ? _allocatedEndMain : GC.GetAllocatedBytesForCurrentThread();
+
     private double PerCountedFrame(long bytes)
     {
-        long frames = _interactive.Count - _allocatedFromFrame;
+        long frames = (_framesAtEnd >= 0 ? _framesAtEnd : _interactive.Count) - _allocatedFromFrame;
         if (_startupMs == null || frames <= 0) return 0;
         return Round(bytes / (double)frames);
     }

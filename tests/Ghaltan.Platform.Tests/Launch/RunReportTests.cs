@@ -76,9 +76,9 @@ public class RunReportTests
     }
 
     [Theory]
-    [InlineData(RunReport.SettlingFrames + 400, 0)] // the start's work is paid before the count begins
+    [InlineData(RunReport.SettlingFrames + 400, 0)] // the start's work is paid before the count begins, the exit's after it ends
     [InlineData(100, 1)]                              // a short run is counted from its first interactive frame
-    public void Allocation_is_counted_once_the_first_frames_have_settled(int frames, int startShows)
+    public void Allocation_is_counted_from_the_settled_frames_to_the_end_of_play(int frames, int startShows)
     {
         var report = new RunReport();
         report.MarkInteractive();
@@ -88,7 +88,10 @@ public class RunReportTests
             if (i == 10) kept = new byte[64 * 1024]; // a first-use load in the first seconds
             report.RecordFrame(10);
         }
+        report.MarkRunEnd();
+        var shutDown = new byte[64 * 1024]; // the way out: the window and the engine shutting down
         GC.KeepAlive(kept);
+        GC.KeepAlive(shutDown);
         string path = Path.Combine(Path.GetTempPath(), $"ghaltan-report-{Guid.NewGuid():N}.json");
         try
         {
