@@ -50,7 +50,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         };
         var contacts = new ContactFilter(this, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = contacts;
-        _world.BroadPhaseFilter = new PairScreen(_world, contacts);
+        _world.BroadPhaseFilter = new PairScreen(_world, this, contacts);
         // Static pieces never even become candidate pairs, so laying the road does not fill the pair set.
         _world.DynamicTree.Filter = PairScreen.MayTouch;
         StartPairSetSmall(_world.DynamicTree);
