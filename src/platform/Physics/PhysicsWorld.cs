@@ -16,7 +16,7 @@ namespace Ghaltan.Platform.Physics;
 /// trigger events delivered to both objects' behaviours, and ray casts with a layer mask. Stepped
 /// single-threaded so that a seeded run is repeatable.
 /// </summary>
-public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
+public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposable
 {
     /// <summary>The physics library's code, for warming it up ahead of a scene's first ticks.</summary>
     internal static System.Reflection.Assembly LibraryCode => typeof(World).Assembly;
@@ -25,8 +25,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly World _world;
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new();
     private readonly List<Collider> _colliders = new();
-    // Static colliders follow their transforms when the game moves them; checked every tick, so kept apart.
+    // Static colliders follow their transforms when the game moves them. Their transforms tell of each move, so a
+    // tick places only the moved ones, in the order the statics were made (the order a pass over them all would take).
     private readonly List<Collider> _statics = new();
+    private readonly Dictionary<Transform, Collider> _staticsOnTransform = new();
+    private readonly List<Collider> _movedStatics = new();
+    private static readonly Comparison<Collider> ByStaticOrder = static (a, b) => a.StaticOrder.CompareTo(b.StaticOrder);
+    private long _staticsMade;
     private readonly List<Rigidbody> _bodies = new();
     private readonly HashSet<Collider> _dirty = new();
     // Sized so that the contacts of a busy tick fit without growing them in the middle of a ride.
@@ -243,7 +248,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             collider.StaticBody = body;
             collider.Shape = shape;
             collider.AttachedRigidbody = null;
+            collider.StaticOrder = ++_staticsMade;
             _statics.Add(collider);
+            Watch(collider);
         }
         _shapeOwners[collider.Shape] = collider;
     }
@@ -264,6 +271,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (collider.Shape != null) _shapeOwners.Remove(collider.Shape);
         if (collider.StaticBody != null)
         {
+            Unwatch(collider);
             _statics.Remove(collider);
             _world.Remove(collider.StaticBody);
             collider.StaticBody = null;
@@ -284,12 +292,62 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         collider.SyncedVersion = t.Version;
     }
 
+    void ITransformWatcher.Moved(Transform transform)
+    {
+        if (!_staticsOnTransform.TryGetValue(transform, out var first)) return;
+        for (var c = first; c != null; c = c.NextStaticOnTransform)
+        {
+            if (c.MovePending) continue;
+            c.MovePending = true;
+            _movedStatics.Add(c);
+        }
+    }
+
+    private void Watch(Collider collider)
+    {
+        var transform = collider.Transform;
+        collider.NextStaticOnTransform = _staticsOnTransform.GetValueOrDefault(transform);
+        _staticsOnTransform[transform] = collider;
+        transform.Watcher = this;
+    }
+
+    private void Unwatch(Collider collider)
+    {
+        var transform = collider.Transform;
+        if (_staticsOnTransform.TryGetValue(transform, out var first))
+        {
+            if (first == collider)
+            {
+                if (collider.NextStaticOnTransform is { } next) _staticsOnTransform[transform] = next;
+                else
+                {
+                    _staticsOnTransform.Remove(transform);
+                    transform.Watcher = null;
+                }
+            }
+            else
+            {
+                var before = first;
+                while (before.NextStaticOnTransform != null && before.NextStaticOnTransform != collider) before = before.NextStaticOnTransform;
+                if (before.NextStaticOnTransform == collider) before.NextStaticOnTransform = collider.NextStaticOnTransform;
+            }
+        }
+        collider.NextStaticOnTransform = null;
+    }
+
     private void PushMovedTransforms()
     {
-        for (int i = 0; i < _statics.Count; i++)
+        if (_movedStatics.Count > 0)
         {
-            var c = _statics[i];
-            if (c.Transform.Version != c.SyncedVersion) PlaceStatic(c, c.StaticBody!);
+            if (_movedStatics.Count > 1) _movedStatics.Sort(ByStaticOrder);
+            for (int i = 0; i < _movedStatics.Count; i++)
+            {
+                var c = _movedStatics[i];
+                c.MovePending = false;
+                // A collider detached since it moved has no body to place; one attached again was placed then.
+                if (c.StaticBody != null && c.Transform.Version != c.SyncedVersion) PlaceStatic(c, c.StaticBody);
+            }
+            _movedStatics.Clear();
         }
         for (int i = 0; i < _bodies.Count; i++)
         {
