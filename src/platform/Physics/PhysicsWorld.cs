@@ -287,10 +287,16 @@ public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposa
     private static void PlaceStatic(Collider collider, RigidBody body)
     {
         var t = collider.Transform;
-        body.Position = (t.Position + Vector3.Transform(collider.Center * t.LossyScale, t.Rotation)).ToJ();
-        body.Orientation = t.Rotation.ToJ();
+        var position = (t.Position + Vector3.Transform(collider.Center * t.LossyScale, t.Rotation)).ToJ();
+        var orientation = t.Rotation.ToJ();
+        // Each of the two re-files the body in the engine's tree of bounds, with a search of everything it overlaps:
+        // set only what changed (a piece recycled along a straight road keeps its turn).
+        if (body.Position != position) body.Position = position;
+        if (!SameOrientation(body.Orientation, orientation)) body.Orientation = orientation;
         collider.SyncedVersion = t.Version;
     }
+
+    private static bool SameOrientation(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     void ITransformWatcher.Moved(Transform transform)
     {
