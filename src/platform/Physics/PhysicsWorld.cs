@@ -289,14 +289,22 @@ public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposa
         var t = collider.Transform;
         var position = (t.Position + Vector3.Transform(collider.Center * t.LossyScale, t.Rotation)).ToJ();
         var orientation = t.Rotation.ToJ();
-        // Each of the two re-files the body in the engine's tree of bounds, with a search of everything it overlaps:
-        // set only what changed (a piece recycled along a straight road keeps its turn).
-        if (body.Position != position) body.Position = position;
-        if (!SameOrientation(body.Orientation, orientation)) body.Orientation = orientation;
+        SetPose(body, position, orientation);
         collider.SyncedVersion = t.Version;
     }
 
-    private static bool SameOrientation(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+    /// <summary>
+    /// Each of the body's two setters re-files it in the engine's tree of bounds, with a search of everything it
+    /// overlaps: the one that changes nothing is left out (a ball slid across lanes keeps its turn, a piece recycled
+    /// along a straight road too). One is always set, for what a setter does besides: saved contacts dropped, bodies woken.
+    /// </summary>
+    private static void SetPose(RigidBody body, in JVector position, in JQuaternion orientation)
+    {
+        var current = body.Orientation;
+        bool turned = current.X != orientation.X || current.Y != orientation.Y || current.Z != orientation.Z || current.W != orientation.W;
+        if (!turned || body.Position != position) body.Position = position;
+        if (turned) body.Orientation = orientation;
+    }
 
     void ITransformWatcher.Moved(Transform transform)
     {
@@ -360,8 +368,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposa
             var rb = _bodies[i];
             var t = rb.Transform;
             if (t.Version == rb.SyncedVersion) continue;
-            rb.Body!.Position = t.Position.ToJ();
-            rb.Body.Orientation = t.Rotation.ToJ();
+            SetPose(rb.Body!, t.Position.ToJ(), t.Rotation.ToJ());
             rb.SyncedVersion = t.Version;
         }
     }
