@@ -166,6 +166,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposa
         body.DeactivationTime = NeverAsleep;
         rigidbody.Apply(withVelocity: true);
         rigidbody.SyncedVersion = rigidbody.Transform.Version;
+        // No pose is taken for copied yet: a new body's first tick copies its pose to the transform, as every tick used to.
+        rigidbody.PulledOrientation = default;
         _bodies.Add(rigidbody);
         RehomeCollidersUnder(rigidbody.SceneObject);
     }
@@ -298,10 +300,11 @@ public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposa
     /// overlaps: the one that changes nothing is left out (a ball slid across lanes keeps its turn, a piece recycled
     /// along a straight road too). One is always set, for what a setter does besides: saved contacts dropped, bodies woken.
     /// </summary>
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+
     private static void SetPose(RigidBody body, in JVector position, in JQuaternion orientation)
     {
-        var current = body.Orientation;
-        bool turned = current.X != orientation.X || current.Y != orientation.Y || current.Z != orientation.Z || current.W != orientation.W;
+        bool turned = !Same(body.Orientation, orientation);
         if (!turned || body.Position != position) body.Position = position;
         if (turned) body.Orientation = orientation;
     }
@@ -379,7 +382,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposa
         {
             var rb = _bodies[i];
             var t = rb.Transform;
-            t.SetPositionAndRotation(rb.Body!.Position.ToNumerics(), rb.Body.Orientation.ToNumerics());
+            var position = rb.Body!.Position;
+            var orientation = rb.Body.Orientation;
+            // A parked car stands still tick after tick: copying the same pose again would only move its transform's
+            // version, and with it every child's, for the renderer's bounds to be worked out anew.
+            if (t.Version == rb.SyncedVersion && position == rb.PulledPosition && Same(orientation, rb.PulledOrientation)) continue;
+            t.SetPositionAndRotation(position.ToNumerics(), orientation.ToNumerics());
+            rb.PulledPosition = position;
+            rb.PulledOrientation = orientation;
             rb.SyncedVersion = t.Version;
         }
     }
