@@ -53,17 +53,16 @@ internal static class BoxPair
     }
 
     /// <summary>
-    /// The widest gap between the boxes along any of the fifteen axes: positive when they are apart (at least
-    /// that far), zero or less when they overlap.
+    /// Whether some axis parts the boxes by more than <paramref name="margin"/>: then they are at least that far
+    /// apart. With a margin of 0, false means they overlap. The first axis that parts them ends the search.
     /// </summary>
-    public static float Gap(in Placed a, in Placed b)
+    public static bool Apart(in Placed a, in Placed b, float margin)
     {
         var between = b.Centre - a.Centre;
-        float widest = float.NegativeInfinity;
         for (int i = 0; i < 3; i++)
         {
-            widest = MathF.Max(widest, GapAlong(a.Axis(i), a, b, between));
-            widest = MathF.Max(widest, GapAlong(b.Axis(i), a, b, between));
+            if (GapAlong(a.Axis(i), a, b, between) > margin) return true;
+            if (GapAlong(b.Axis(i), a, b, between) > margin) return true;
         }
         for (int i = 0; i < 3; i++)
         for (int j = 0; j < 3; j++)
@@ -72,9 +71,9 @@ internal static class BoxPair
             float length = cross.Length();
             // Parallel edges give no axis of their own: the face normals above already cover them.
             if (length < 1e-5f) continue;
-            widest = MathF.Max(widest, GapAlong(cross / length, a, b, between));
+            if (GapAlong(cross / length, a, b, between) > margin) return true;
         }
-        return widest;
+        return false;
     }
 
     private static float GapAlong(Vector3 d, in Placed a, in Placed b, Vector3 between) =>

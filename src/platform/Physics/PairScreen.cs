@@ -59,9 +59,8 @@ internal sealed class PairScreen : IBroadPhaseFilter
         if (_physics.ColliderOf(a) is not { } colliderA || _physics.ColliderOf(b) is not { } colliderB) return false;
         // As the engine: nothing to do while both sleep.
         if (!a.RigidBody.IsActive && !b.RigidBody.IsActive) return true;
-        float gap = BoxPair.Gap(boxA, boxB);
-        if (!colliderA.IsTrigger && !colliderB.IsTrigger) return gap > ApartGap;
-        if (gap <= 0f)
+        if (!colliderA.IsTrigger && !colliderB.IsTrigger) return BoxPair.Apart(boxA, boxB, ApartGap);
+        if (!BoxPair.Apart(boxA, boxB, 0f))
         {
             // Trigger events carry neither point nor normal to the game; these only fill the record.
             var between = boxB.Centre - boxA.Centre;

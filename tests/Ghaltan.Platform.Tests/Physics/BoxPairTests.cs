@@ -35,7 +35,7 @@ public class BoxPairTests
 
         Assert.True(BoxPair.TryPlace(a, out var boxA), what);
         Assert.True(BoxPair.TryPlace(b, out var boxB), what);
-        Assert.True(EngineOverlap(a, b) == BoxPair.Gap(boxA, boxB) <= 0f, $"{what}: gap {BoxPair.Gap(boxA, boxB)}");
+        Assert.True(EngineOverlap(a, b) == !BoxPair.Apart(boxA, boxB, 0f), what);
     }
 
     [Fact]
@@ -50,12 +50,14 @@ public class BoxPairTests
             var b = Place(world, RandomSize(random), RandomVector(random, 3f), Angle(random), Angle(random), Vector3.Zero);
             Assert.True(BoxPair.TryPlace(a, out var boxA));
             Assert.True(BoxPair.TryPlace(b, out var boxB));
-            float gap = BoxPair.Gap(boxA, boxB);
-            if (MathF.Abs(gap) < 0.01f) continue;
+            bool apart = BoxPair.Apart(boxA, boxB, 0f);
+            bool grazing = BoxPair.Apart(boxA, boxB, -0.01f) && !BoxPair.Apart(boxA, boxB, 0.01f);
+            if (grazing) continue;
             compared++;
-            Assert.True(EngineOverlap(a, b) == gap <= 0f, $"case {i}: gap {gap}");
+            Assert.True(EngineOverlap(a, b) == !apart, $"case {i}: apart {apart}");
             // A gap found along an axis is never wider than the real one, so a solid pair dropped as apart is apart.
-            if (gap > 0f) Assert.True(EngineDistance(a, b) >= gap - 1e-3f, $"case {i}: gap {gap}, distance {EngineDistance(a, b)}");
+            if (BoxPair.Apart(boxA, boxB, PairScreen.ApartGap))
+                Assert.True(EngineDistance(a, b) >= PairScreen.ApartGap, $"case {i}: distance {EngineDistance(a, b)}");
         }
         Assert.True(compared > 300);
     }
