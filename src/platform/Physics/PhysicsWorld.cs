@@ -166,7 +166,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposa
         body.DeactivationTime = NeverAsleep;
         rigidbody.Apply(withVelocity: true);
         rigidbody.SyncedVersion = rigidbody.Transform.Version;
-        // No pose is taken for copied yet: a new body's first tick copies its pose to the transform, as every tick used to.
+        // Nothing copied yet: a new body's first tick copies its pose to the transform whatever it is.
         rigidbody.PulledOrientation = default;
         _bodies.Add(rigidbody);
         RehomeCollidersUnder(rigidbody.SceneObject);
@@ -295,13 +295,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposa
         collider.SyncedVersion = t.Version;
     }
 
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+
     /// <summary>
     /// Each of the body's two setters re-files it in the engine's tree of bounds, with a search of everything it
     /// overlaps: the one that changes nothing is left out (a ball slid across lanes keeps its turn, a piece recycled
     /// along a straight road too). One is always set, for what a setter does besides: saved contacts dropped, bodies woken.
     /// </summary>
-    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
-
     private static void SetPose(RigidBody body, in JVector position, in JQuaternion orientation)
     {
         bool turned = !Same(body.Orientation, orientation);
