@@ -46,6 +46,12 @@ public abstract class Collider : Behaviour
     internal Jitter2.Dynamics.RigidBody? StaticBody { get; set; }
     internal int SyncedVersion { get; set; } = -1;
     internal bool IsRegistered { get; set; }
+    /// <summary>When this collider became static, counted in the physics world: the order of its list of statics.</summary>
+    internal long StaticOrder { get; set; }
+    /// <summary>The next static collider on the same object, for the physics world's watch on their transform.</summary>
+    internal Collider? NextStaticOnTransform { get; set; }
+    /// <summary>Moved since the last tick and waiting for its body to follow.</summary>
+    internal bool MovePending { get; set; }
 
     /// <summary>Makes the physics shape, centred on the collider's origin, for the given world scale.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale);

@@ -16,7 +16,7 @@ namespace Ghaltan.Platform.Physics;
 /// trigger events delivered to both objects' behaviours, and ray casts with a layer mask. Stepped
 /// single-threaded so that a seeded run is repeatable.
 /// </summary>
-public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
+public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposable
 {
     /// <summary>The physics library's code, for warming it up ahead of a scene's first ticks.</summary>
     internal static System.Reflection.Assembly LibraryCode => typeof(World).Assembly;
@@ -25,8 +25,13 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private readonly World _world;
     private readonly Dictionary<RigidBodyShape, Collider> _shapeOwners = new();
     private readonly List<Collider> _colliders = new();
-    // Static colliders follow their transforms when the game moves them; checked every tick, so kept apart.
+    // Static colliders follow their transforms when the game moves them. Their transforms tell of each move, so a
+    // tick places only the moved ones, in the order the statics were made (the order a pass over them all would take).
     private readonly List<Collider> _statics = new();
+    private readonly Dictionary<Transform, Collider> _staticsOnTransform = new();
+    private readonly List<Collider> _movedStatics = new();
+    private static readonly Comparison<Collider> ByStaticOrder = static (a, b) => a.StaticOrder.CompareTo(b.StaticOrder);
+    private long _staticsMade;
     private readonly List<Rigidbody> _bodies = new();
     private readonly HashSet<Collider> _dirty = new();
     // Sized so that the contacts of a busy tick fit without growing them in the middle of a ride.
@@ -50,7 +55,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         };
         var contacts = new ContactFilter(this, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = contacts;
-        _world.BroadPhaseFilter = new PairScreen(_world, contacts);
+        _world.BroadPhaseFilter = new PairScreen(_world, this, contacts);
         // Static pieces never even become candidate pairs, so laying the road does not fill the pair set.
         _world.DynamicTree.Filter = PairScreen.MayTouch;
         StartPairSetSmall(_world.DynamicTree);
@@ -161,6 +166,8 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         body.DeactivationTime = NeverAsleep;
         rigidbody.Apply(withVelocity: true);
         rigidbody.SyncedVersion = rigidbody.Transform.Version;
+        // Nothing copied yet: a new body's first tick copies its pose to the transform whatever it is.
+        rigidbody.PulledOrientation = default;
         _bodies.Add(rigidbody);
         RehomeCollidersUnder(rigidbody.SceneObject);
     }
@@ -243,7 +250,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
             collider.StaticBody = body;
             collider.Shape = shape;
             collider.AttachedRigidbody = null;
+            collider.StaticOrder = ++_staticsMade;
             _statics.Add(collider);
+            Watch(collider);
         }
         _shapeOwners[collider.Shape] = collider;
     }
@@ -264,6 +273,7 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         if (collider.Shape != null) _shapeOwners.Remove(collider.Shape);
         if (collider.StaticBody != null)
         {
+            Unwatch(collider);
             _statics.Remove(collider);
             _world.Remove(collider.StaticBody);
             collider.StaticBody = null;
@@ -279,25 +289,89 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
     private static void PlaceStatic(Collider collider, RigidBody body)
     {
         var t = collider.Transform;
-        body.Position = (t.Position + Vector3.Transform(collider.Center * t.LossyScale, t.Rotation)).ToJ();
-        body.Orientation = t.Rotation.ToJ();
+        var position = (t.Position + Vector3.Transform(collider.Center * t.LossyScale, t.Rotation)).ToJ();
+        var orientation = t.Rotation.ToJ();
+        SetPose(body, position, orientation);
         collider.SyncedVersion = t.Version;
+    }
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
+
+    /// <summary>
+    /// Each of the body's two setters re-files it in the engine's tree of bounds, with a search of everything it
+    /// overlaps: the one that changes nothing is left out (a ball slid across lanes keeps its turn, a piece recycled
+    /// along a straight road too). One is always set, for what a setter does besides: saved contacts dropped, bodies woken.
+    /// </summary>
+    private static void SetPose(RigidBody body, in JVector position, in JQuaternion orientation)
+    {
+        bool turned = !Same(body.Orientation, orientation);
+        if (!turned || body.Position != position) body.Position = position;
+        if (turned) body.Orientation = orientation;
+    }
+
+    void ITransformWatcher.Moved(Transform transform)
+    {
+        if (!_staticsOnTransform.TryGetValue(transform, out var first)) return;
+        for (var c = first; c != null; c = c.NextStaticOnTransform)
+        {
+            if (c.MovePending) continue;
+            c.MovePending = true;
+            _movedStatics.Add(c);
+        }
+    }
+
+    private void Watch(Collider collider)
+    {
+        var transform = collider.Transform;
+        collider.NextStaticOnTransform = _staticsOnTransform.GetValueOrDefault(transform);
+        _staticsOnTransform[transform] = collider;
+        transform.Watcher = this;
+    }
+
+    private void Unwatch(Collider collider)
+    {
+        var transform = collider.Transform;
+        if (_staticsOnTransform.TryGetValue(transform, out var first))
+        {
+            if (first == collider)
+            {
+                if (collider.NextStaticOnTransform is { } next) _staticsOnTransform[transform] = next;
+                else
+                {
+                    _staticsOnTransform.Remove(transform);
+                    transform.Watcher = null;
+                }
+            }
+            else
+            {
+                var before = first;
+                while (before.NextStaticOnTransform != null && before.NextStaticOnTransform != collider) before = before.NextStaticOnTransform;
+                if (before.NextStaticOnTransform == collider) before.NextStaticOnTransform = collider.NextStaticOnTransform;
+            }
+        }
+        collider.NextStaticOnTransform = null;
     }
 
     private void PushMovedTransforms()
     {
-        for (int i = 0; i < _statics.Count; i++)
+        if (_movedStatics.Count > 0)
         {
-            var c = _statics[i];
-            if (c.Transform.Version != c.SyncedVersion) PlaceStatic(c, c.StaticBody!);
+            if (_movedStatics.Count > 1) _movedStatics.Sort(ByStaticOrder);
+            for (int i = 0; i < _movedStatics.Count; i++)
+            {
+                var c = _movedStatics[i];
+                c.MovePending = false;
+                // A collider detached since it moved has no body to place; one attached again was placed then.
+                if (c.StaticBody != null && c.Transform.Version != c.SyncedVersion) PlaceStatic(c, c.StaticBody);
+            }
+            _movedStatics.Clear();
         }
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
             var t = rb.Transform;
             if (t.Version == rb.SyncedVersion) continue;
-            rb.Body!.Position = t.Position.ToJ();
-            rb.Body.Orientation = t.Rotation.ToJ();
+            SetPose(rb.Body!, t.Position.ToJ(), t.Rotation.ToJ());
             rb.SyncedVersion = t.Version;
         }
     }
@@ -308,7 +382,14 @@ public sealed class PhysicsWorld : IFixedStepSystem, IDisposable
         {
             var rb = _bodies[i];
             var t = rb.Transform;
-            t.SetPositionAndRotation(rb.Body!.Position.ToNumerics(), rb.Body.Orientation.ToNumerics());
+            var position = rb.Body!.Position;
+            var orientation = rb.Body.Orientation;
+            // A parked car stands still tick after tick: copying the same pose again would only move its transform's
+            // version, and with it every child's, for the renderer's bounds to be worked out anew.
+            if (t.Version == rb.SyncedVersion && position == rb.PulledPosition && Same(orientation, rb.PulledOrientation)) continue;
+            t.SetPositionAndRotation(position.ToNumerics(), orientation.ToNumerics());
+            rb.PulledPosition = position;
+            rb.PulledOrientation = orientation;
             rb.SyncedVersion = t.Version;
         }
     }

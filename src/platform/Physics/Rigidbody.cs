@@ -22,6 +22,9 @@ public sealed class Rigidbody : Behaviour
 
     internal RigidBody? Body { get; set; }
     internal int SyncedVersion { get; set; } = -1;
+    /// <summary>The body's pose last copied to the transform, so that a body standing still is not copied again each tick.</summary>
+    internal Jitter2.LinearMath.JVector PulledPosition { get; set; }
+    internal Jitter2.LinearMath.JQuaternion PulledOrientation { get; set; }
 
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector3 Velocity

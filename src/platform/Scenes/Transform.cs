@@ -78,6 +78,9 @@ public sealed class Transform
     /// <summary>Rises whenever the world pose of this transform changes (its own or an ancestor's move).</summary>
     public int Version { get; private set; }
 
+    /// <summary>Told of each rise of <see cref="Version"/>: the physics, so that it need not look at every still piece each tick.</summary>
+    internal ITransformWatcher? Watcher { get; set; }
+
     /// <summary>Direct child by its position among the children.</summary>
     public Transform GetChild(int index) => _children[index];
 
@@ -219,6 +222,7 @@ public sealed class Transform
     {
         _dirty = true;
         Version++;
+        Watcher?.Moved(this);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

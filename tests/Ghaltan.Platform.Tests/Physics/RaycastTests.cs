@@ -55,4 +55,49 @@ public class RaycastTests
         Assert.True(t.Scene.Physics.Raycast(new Vector3(4, 0, -5), Vector3.UnitZ, 30, out hit));
         Assert.Equal(19.5f, hit.Point.Z, 3);
     }
+
+    public static TheoryData<string> StillPieceMoves => new()
+    {
+        "its own transform",
+        "its parent's transform",
+        "the second of two colliders on one object",
+        "switched off while it moves",
+        "the first of two, after the second is removed",
+    };
+
+    /// <summary>Still pieces are not looked at each tick: each kind of move must still bring the body along.</summary>
+    [Theory]
+    [MemberData(nameof(StillPieceMoves))]
+    public void A_still_piece_is_met_where_it_stands_after_any_kind_of_move(string how)
+    {
+        using var t = new TestScene();
+        var holder = t.Create("holder");
+        var piece = t.Create("piece", holder.Transform);
+        var near = piece.AddBehaviour<BoxCollider>();
+        near.Size = new Vector3(10, 1, 1);
+        BoxCollider? second = null;
+        if (how.Contains("two"))
+        {
+            second = piece.AddBehaviour<BoxCollider>();
+            second.Size = new Vector3(10, 1, 1);
+            second.Center = new Vector3(0, 0, 5);
+        }
+        t.Host.Step();
+        Assert.True(t.Scene.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 10, out _));
+
+        var moved = how == "its parent's transform" ? holder.Transform : piece.Transform;
+        if (how.StartsWith("the first")) t.Scene.Destroy(second!);
+        if (how.StartsWith("switched off")) piece.SetActive(false);
+        moved.Position = new Vector3(0, 0, 40);
+        t.Host.Step();
+        if (how.StartsWith("switched off")) piece.SetActive(true);
+        t.Host.Step();
+
+        Assert.False(t.Scene.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 30, out _), how);
+        Assert.True(t.Scene.Physics.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 60, out var hit), how);
+        Assert.Equal(39.5f, hit.Point.Z, 3);
+        if (!how.StartsWith("the second")) return;
+        Assert.True(t.Scene.Physics.Raycast(new Vector3(0, 0, 60), -Vector3.UnitZ, 30, out var far), how);
+        Assert.Equal(45.5f, far.Point.Z, 3);
+    }
 }

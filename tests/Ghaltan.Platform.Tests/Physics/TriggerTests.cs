@@ -5,6 +5,33 @@ namespace Ghaltan.Platform.Tests.Physics;
 
 public class TriggerTests
 {
+    [Fact]
+    public void A_box_body_standing_clear_of_the_road_meets_turned_zones_and_never_the_road()
+    {
+        using var f = new RoadFixture();
+        var car = f.Test.Create("car");
+        car.Tag = "car";
+        car.Transform.Position = new Vector3(4f, RoadFixture.RoadTop, -5f);
+        var body = car.AddBehaviour<Rigidbody>();
+        body.UseGravity = false;
+        body.FreezeRotation = true;
+        var solid = car.AddBehaviour<BoxCollider>();
+        solid.Size = new Vector3(1.8f, 1.1f, 4.2f);
+        solid.Center = new Vector3(0, 0.9f, 0);
+        var carLog = car.AddBehaviour<ContactLog>();
+        var driver = car.AddBehaviour<VelocityDriver>();
+        var road = f.Test.Scene.Find("road")!.AddBehaviour<ContactLog>();
+        var zone = f.Box("zone", new Vector3(4f, 1.5f, -20f), new Vector3(6, 1, 1), trigger: true);
+        zone.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.6f, 0f, 0.3f);
+        driver.Velocity = new Vector3(0, 0, -10f);
+
+        f.Test.Host.StepFrames(150);
+
+        Assert.Equal(new[] { "trigger-enter:car", "trigger-exit:car" }, zone.Events);
+        Assert.Equal(new[] { "trigger-enter:zone", "trigger-exit:zone" }, carLog.Events);
+        Assert.DoesNotContain(road.Events, e => e.EndsWith(":car"));
+    }
+
     [Theory]
     [MemberData(nameof(RoadFixture.BothBalls), MemberType = typeof(RoadFixture))]
     public void A_trigger_reports_entering_and_leaving_to_both_sides_and_never_slows_the_ball(bool continuous)
