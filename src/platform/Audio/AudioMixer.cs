@@ -170,6 +170,23 @@ internal sealed class AudioMixer
         lock (_gate) WriteBack();
     }
 
+    /// <summary>
+    /// Moves every voice on by <paramref name="frames"/> as <see cref="Render"/> would, without mixing them: time
+    /// kept for a game with no sound device, where nothing would ever hear the mix.
+    /// </summary>
+    public void Advance(int frames)
+    {
+        Interlocked.Add(ref _framesMixed, frames);
+        if (_paused || frames <= 0) return;
+        float master = _masterVolume;
+        lock (_gate)
+        {
+            TakeFrames(master);
+            for (int i = 0; i < _frameCount; i++) VoiceMixing.Advance(ref _frames[i], frames);
+            WriteBack();
+        }
+    }
+
     private void TakeFrames(float master)
     {
         if (_frames.Length < _activeCount) _frames = new VoiceFrame[_active.Length];

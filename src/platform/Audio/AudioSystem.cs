@@ -24,11 +24,9 @@ public sealed class AudioSystem : IFrameStage, IDisposable
     /// <summary>Buffers kept queued ahead of the device: about 35 ms of sound.</summary>
     public const int DefaultQueuedBuffers = 3;
 
-    private const int StageChunkFrames = 1024;
 
     private readonly DeviceAudioOutput? _device;
     private readonly bool _advanceWithFrames;
-    private float[]? _stageScratch;
     private double _frameCarry;
     private bool _disposed;
 
@@ -132,20 +130,15 @@ public sealed class AudioSystem : IFrameStage, IDisposable
         Mixer.Render(buffer);
     }
 
-    /// <summary>The frame stage: without a device, mixes as many frames as the frame lasted, so sounds keep game time.</summary>
+    /// <summary>The frame stage: without a device, moves every sound on by as long as the frame lasted, so sounds keep game time.</summary>
     public void Run(Engine engine)
     {
         if (_device != null || !_advanceWithFrames || _disposed) return;
         _frameCarry += engine.Clock.UnscaledDeltaTime * (double)SampleRate;
         int frames = (int)_frameCarry;
         _frameCarry -= frames;
-        _stageScratch ??= new float[StageChunkFrames * 2];
-        while (frames > 0)
-        {
-            int chunk = Math.Min(frames, StageChunkFrames);
-            Mixer.Render(_stageScratch.AsSpan(0, chunk * 2));
-            frames -= chunk;
-        }
+        // Nobody hears this system: its sounds only need their places, not their samples.
+        if (frames > 0) Mixer.Advance(frames);
     }
 
     /// <summary>Stops the audio thread and releases the device. Call it before the game window goes.</summary>

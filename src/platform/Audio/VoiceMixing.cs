@@ -22,6 +22,16 @@ internal static class VoiceMixing
         else MixStereo(ref f, stereo, frames);
     }
 
+    /// <summary>Moves the voice on by <paramref name="frames"/> as <see cref="Mix"/> would, without making its samples: what no one hears.</summary>
+    public static void Advance(ref VoiceFrame f, int frames)
+    {
+        double start = f.Position;
+        if (start >= f.Clip.Samples && !Wrap(ref f, ref start, f.Clip.Samples)) { f.Position = start; return; }
+        f.Position = start;
+        if (f.Held || f.Step <= 0.0) return;
+        Skip(ref f, frames);
+    }
+
     private static void MixMono(ref VoiceFrame f, Span<float> stereo, int frames)
     {
         var data = f.Clip.Data;

@@ -252,4 +252,30 @@ public class AudioMixingTests
         Assert.Equal(0, quietest);
         Assert.True(sink > 0);
     }
+
+    [Theory]
+    [InlineData(1f, false, 2, 1000)]   // ends inside the first stretch
+    [InlineData(1.5f, false, 2, 300)]  // ends on a later one
+    [InlineData(0.75f, true, 1, 700)]  // a loop wraps round more than once
+    [InlineData(2f, true, 2, 5000)]    // and past its length in one stretch
+    [InlineData(0f, true, 1, 400)]     // rate 0 holds its place
+    public void Sounds_nobody_hears_move_on_as_their_mix_would(float pitch, bool loop, int channels, int framesPerStretch)
+    {
+        using var mixed = new AudioFixture();
+        using var moved = new AudioFixture();
+        var clip = AudioFixture.Distinct(2048, channels);
+        var heard = mixed.Source(clip, loop: loop);
+        var unheard = moved.Source(clip, loop: loop);
+        heard.Pitch = unheard.Pitch = pitch;
+        heard.Play();
+        unheard.Play();
+
+        for (int stretch = 0; stretch < 6; stretch++)
+        {
+            mixed.Render(framesPerStretch);
+            moved.Audio.Mixer.Advance(framesPerStretch);
+            Assert.Equal(heard.IsPlaying, unheard.IsPlaying);
+            Assert.Equal(heard.Time, unheard.Time, precision: 4);
+        }
+    }
 }
