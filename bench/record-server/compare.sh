@@ -65,6 +65,8 @@ figures() {
        END { printf "%8.0f/s p99 %-8s failed %d", rps, p99, bad }' "$1"
 }
 load() { cut -d' ' -f1 /proc/loadavg; }
+# The server's CPU time so far, in clock ticks: per request it varies far less with the machine's load than requests/s.
+server_ticks() { awk '{ print $14 + $15 }' "/proc/$server_pid/stat"; }
 
 start_server() {
   local path=$1; shift
@@ -81,8 +83,9 @@ stop_server() {
 }
 
 measure() {
-  local test=$1 out="$work/$1.txt" before
+  local test=$1 out="$work/$1.txt" before ticks
   before=$(load)
+  ticks=$(server_ticks)
   case "$test" in
     posts) BENCH_NAMES=$NAMES wrk -t"$THREADS" -c"$CONNECTIONS" -d"$DURATION" --timeout 5s --latency -s bench/record-server/post.lua "$URL" >"$out" ;;
     gzip) wrk -t"$THREADS" -c"$CONNECTIONS" -d"$DURATION" --timeout 5s --latency -H "Accept-Encoding: gzip" "$URL/Tavorin/Rate.txt" >"$out" ;;
@@ -94,8 +97,12 @@ measure() {
       wrk -t"$THREADS" -c$((CONNECTIONS - CONNECTIONS / 4)) -d"$DURATION" --timeout 5s --latency -H "Accept-Encoding: gzip" "$URL/Tavorin/Rate.txt" >"$out"
       wait "$beside" ;;
   esac
-  local line
-  line=$(printf '  %-6s %s  load %s..%s' "$test" "$(figures "$out")" "$before" "$(load)")
+  local line requests cpu
+  ticks=$(( $(server_ticks) - ticks ))
+  requests=$(awk '/requests in/ { print $1 }' "$out")
+  [ "$test" = mixed ] && requests=$(( requests + $(awk '/requests in/ { print $1 }' "$work/mixed-plain.txt") ))
+  cpu=$(awk -v t="$ticks" -v r="$requests" -v hz="$(getconf CLK_TCK)" 'BEGIN { printf "%.0f", (r > 0 ? t / hz * 1e6 / r : 0) }')
+  line=$(printf '  %-6s %s  server CPU %4s us/request  load %s..%s' "$test" "$(figures "$out")" "$cpu" "$before" "$(load)")
   [ "$test" = mixed ] && line+="   plain beside: $(figures "$work/mixed-plain.txt")"
   echo "$line"
 }
