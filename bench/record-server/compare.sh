@@ -9,7 +9,8 @@
 #   SERVERS="wks=src/.../Ghaltan.RecordServer.dll srv=src/.../Ghaltan.RecordServer.dll@DOTNET_gcServer=1" bash bench/record-server/compare.sh
 #
 # A server is LABEL=PATH, optionally followed by @VAR=VALUE settings (several joined by @) for its process.
-# TESTS picks the measurements (default "posts gzip br plain mixed").
+# TESTS picks the measurements (default "posts gzip br plain mixed"); WARMUP the seconds of unmeasured posts
+# after each start (default 3; 0 measures a fresh process).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -22,6 +23,7 @@ DURATION=${DURATION:-5s}
 THREADS=${THREADS:-4}
 CONNECTIONS=${CONNECTIONS:-64}
 TESTS=${TESTS:-"posts gzip br plain mixed"}
+WARMUP=${WARMUP:-3}
 PORT=${PORT:-5093}
 URL="http://127.0.0.1:$PORT"
 
@@ -115,9 +117,12 @@ for round in $(seq 1 "$ROUNDS"); do
     IFS=@ read -r -a parts <<<"$spec"
     echo "round $round, $label"
     start_server "${parts[0]}" "${parts[@]:1}"
-    # Warm-up, not measured: the first seconds of a fresh process compile code and open connections.
-    BENCH_NAMES=$NAMES wrk -t"$THREADS" -c"$CONNECTIONS" -d2s -s bench/record-server/post.lua "$URL" >/dev/null
-    wrk -t"$THREADS" -c"$CONNECTIONS" -d1s -H "Accept-Encoding: gzip" "$URL/Tavorin/Rate.txt" >/dev/null
+    # Warm-up, not measured: the first seconds of a fresh process compile code and open connections. WARMUP=0
+    # measures those first seconds instead.
+    if [ "$WARMUP" -gt 0 ]; then
+      BENCH_NAMES=$NAMES wrk -t"$THREADS" -c"$CONNECTIONS" -d"${WARMUP}s" -s bench/record-server/post.lua "$URL" >/dev/null
+      wrk -t"$THREADS" -c"$CONNECTIONS" -d1s -H "Accept-Encoding: gzip" "$URL/Tavorin/Rate.txt" >/dev/null
+    fi
     for test in $TESTS; do measure "$test"; done
     stop_server
   done
