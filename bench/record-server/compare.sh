@@ -2,7 +2,7 @@
 # Side-by-side benchmark of record server builds or settings: the same seeded store, each server measured in
 # turn (A, B, A, B...) so that the machine's changing load falls on all of them alike. Each turn: score posts,
 # list GETs gzip, brotli and plain, and gzip with a quarter of the connections fetching the plain list beside it.
-# The load average is printed beside every figure. Talks only to 127.0.0.1.
+# Beside every figure: the server's CPU time per request and the load average. Talks only to 127.0.0.1.
 #
 #   SERVERS="before=/tmp/old/Ghaltan.RecordServer.dll after=src/record-server/bin/Release/net10.0/Ghaltan.RecordServer.dll" \
 #     STORE=postgresql ROUNDS=3 bash bench/record-server/compare.sh
