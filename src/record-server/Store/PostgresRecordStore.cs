@@ -87,7 +87,9 @@ internal sealed class PostgresRecordStore : IRecordStore
                 await ExecuteAsync(connection, statement, cancel);
         await ExecuteAsync(connection, $"UPDATE meta SET value = {Migrations.Length} WHERE key = '{StoreSchema.SchemaKey}'", cancel);
         var keptApart = await KeyNamesAgainAsync(connection, cancel);
-        await ExecuteAsync(connection, PostgresRules.Create, cancel);
+        // Made once per schema: a role that may not create in it, or another server's role that made it, still runs.
+        await using (var exists = new NpgsqlCommand(PostgresRules.Exists, connection))
+            if (await exists.ExecuteScalarAsync(cancel) is null) await ExecuteAsync(connection, PostgresRules.Create, cancel);
         await transaction.CommitAsync(cancel);
         return keptApart;
     }

@@ -15,6 +15,12 @@ internal static class PostgresRules
     /// <summary>The function's name; the number is the rules' version.</summary>
     public const string Function = "apply_submissions_1";
 
+    /// <summary>A row when the current schema has the function; the calls find it there first, on the schema's search path.</summary>
+    public const string Exists = $"""
+        SELECT 1 FROM pg_proc JOIN pg_namespace ON pg_namespace.oid = pg_proc.pronamespace
+        WHERE pg_namespace.nspname = current_schema() AND pg_proc.proname = '{Function}'
+        """;
+
     /// <summary>
     /// Creates or replaces the function in the current schema. It keeps the schema's search path, so it always works on
     /// the tables beside it.
