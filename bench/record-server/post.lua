@@ -1,7 +1,8 @@
 -- wrk script: score posts of the seeded benchmark players, formed as the game forms them.
 -- Names and tokens follow Seed/BenchNames.cs. Environment: BENCH_NAMES (players seeded),
--- BENCH_NAMEVALUE (the form's namevalue), BENCH_CODES (the ten digit codes, space-separated).
--- Every post carries 10000 plus the seconds since the run started: the first post of a player is its
+-- BENCH_NAMEVALUE (the form's namevalue), BENCH_CODES (the ten digit codes, space-separated), and
+-- BENCH_EPOCH (optional, a Unix time; the run's start when unset) for runs one after another on one store.
+-- Every post carries 10000 plus the seconds since BENCH_EPOCH: the first post of a player is its
 -- one untimed rise, and later ones rise no faster than real time, so each is "Update Data User Done"
 -- (at most once a second a player) or "Name and Value Is Exist and Last Updated"; none is refused.
 
@@ -9,7 +10,7 @@ local names = tonumber(os.getenv("BENCH_NAMES"))
 local namevalue = os.getenv("BENCH_NAMEVALUE")
 local codes = {}
 for code in string.gmatch(os.getenv("BENCH_CODES"), "%a+") do codes[#codes + 1] = code end
-local start = os.time()
+local start = tonumber(os.getenv("BENCH_EPOCH") or "") or os.time()
 local headers = { ["Content-Type"] = "application/x-www-form-urlencoded" }
 local threads = 0
 

@@ -49,6 +49,49 @@ public class BatchingTests
         Assert.Equal(batchedRecords, singleRecords);
     }
 
+    /// <summary>
+    /// Many posts at changing times, in batches of changing sizes: every outcome and every stored field must be what
+    /// <see cref="SubmissionRules"/> makes of them (PostgreSQL decides them in the database, SQLite with the rules themselves).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task A_store_decides_posts_at_changing_times_as_the_rules_do(StoreKind kind)
+    {
+        var grace = TimeSpan.FromSeconds(5);
+        var rules = new SubmissionRules(grace);
+        var expected = new Dictionary<string, StoredRecord>(StringComparer.Ordinal);
+        var random = new Random(1919);
+        string[] names = ["Dara", "dara", "Sina", "Kian", "Mehr"];
+        await using var test = await TestStore.CreateAsync(kind);
+        var options = test.Apply(RecordServerOptions.FromSettings(ServerUnderTest.Settings)) with { PlausibilityGrace = grace };
+        await using var store = await RecordStores.OpenAsync(options, CancellationToken.None);
+        long now = Now;
+        for (int round = 0; round < 60; round++)
+        {
+            now += random.Next(0, 4) * 1500;
+            var batch = new List<Submission>();
+            for (int i = random.Next(1, 7); i > 0; i--)
+            {
+                string name = names[random.Next(names.Length)];
+                // Mostly the name's own installation, sometimes another one.
+                int installation = random.Next(4) == 0 ? 9 : Array.IndexOf(names, name);
+                int score = random.Next(4) == 0 ? random.Next(0, 50) : random.Next(0, 20) + round;
+                batch.Add(new Submission(name, NameRules.KeyOf(name), InstallationToken.Hash($"installation-{installation:D2}-token-abcdefghijklmnop"), score));
+            }
+            var outcomes = await store.ApplyAsync(batch, now, static () => { }, CancellationToken.None);
+            var decided = new SubmissionOutcome[batch.Count];
+            rules.Decide(batch, now, expected, new Dictionary<string, StoredRecord>(StringComparer.Ordinal), decided);
+            Assert.Equal(decided, outcomes);
+        }
+        var stored = (await store.ListSuspiciousAsync(int.MinValue, CancellationToken.None)).OrderBy(r => r.NameKey, StringComparer.Ordinal).ToList();
+        Assert.Equal(expected.Values.OrderBy(r => r.NameKey, StringComparer.Ordinal).Select(Describe), stored.Select(Describe));
+        Assert.Contains(expected.Values, r => r.ImplausibleRefusals > 0);
+        Assert.Contains(expected.Values, r => r.ForeignTokenRefusals > 0);
+    }
+
+    private static string Describe(StoredRecord r) =>
+        $"{r.NameKey} {r.Name} {Convert.ToHexString(r.TokenHash)} {r.Score} {r.RegisteredAt} {r.ScoreAt} {r.TimeBounded} {r.UnboundedScore} {r.ImplausibleRefusals} {r.ForeignTokenRefusals} {r.TimeCredit}";
+
     private static Task<SubmissionOutcome[]> ApplyAsync(IRecordStore store, List<Submission> batch) =>
         store.ApplyAsync(batch, Now, static () => { }, CancellationToken.None);
 

@@ -22,9 +22,10 @@ internal sealed class ListEndpoint
 
     private readonly LeaderboardPublisher _publisher;
 
-    // The plain list is five to seven times the compressed ones: a few sent at once use what a core can copy, and
-    // more would take the cores the compressed answers are served with. The game always asks for a compressed one.
-    private readonly SemaphoreSlim _plainTurns = new(Math.Max(1, Environment.ProcessorCount / 4));
+    // The plain list is five to seven times the compressed ones, and a list's cost is in copying its bytes: even three
+    // sent at once slowed the compressed answers beside them by a fifth to a third, one at a time no longer does.
+    // The game always asks for a compressed one.
+    private readonly SemaphoreSlim _plainTurns = new(1);
 
     public ListEndpoint(LeaderboardPublisher publisher) => _publisher = publisher;
 

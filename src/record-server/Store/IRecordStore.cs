@@ -22,12 +22,13 @@ internal interface IRecordStore : IAsyncDisposable
     Task<bool> NameExistsAsync(string nameKey, CancellationToken cancel);
 
     /// <summary>Decides and stores <paramref name="batch"/> in one transaction; one outcome per submission, in order.</summary>
-    /// <param name="locked">
-    /// Called once a next batch may be started: it is then stored after this one and sees what this one stored.
-    /// PostgreSQL calls it as soon as the transaction holds the write lock, so that the next batch's lock request
-    /// waits in the database behind this one's writes; SQLite once this one is committed.
+    /// <param name="mayStartNext">
+    /// Called once a next batch may be started: the two are then stored one after the other, never interleaved, the later
+    /// seeing what the earlier stored. PostgreSQL calls it as soon as the batch is sent, and the database's lock puts the
+    /// two in turn (either may come first: their posts are all unanswered, so either order is one they could have
+    /// arrived in); SQLite once this one is committed.
     /// </param>
-    Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, Action locked, CancellationToken cancel);
+    Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, Action mayStartNext, CancellationToken cancel);
 
     /// <summary>Every registered name with its score, unsorted, and the revision they belong to.</summary>
     Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel);

@@ -38,12 +38,10 @@ internal sealed class PostgresRecordStore : IRecordStore
     private const string Columns =
         "name_key, name, token_hash, score, registered_at, score_at, time_bounded, unbounded_score, implausible_refusals, foreign_token_refusals, time_credit";
 
-    private const int RecordColumnCount = 11;
-
     private const string LockRevision = $"SELECT value FROM meta WHERE key = '{StoreSchema.RevisionKey}' FOR UPDATE";
     private const string BumpRevision = $"UPDATE meta SET value = value + 1 WHERE key = '{StoreSchema.RevisionKey}'";
 
-    // unnest turns the arrays back into rows, so a whole batch is written by one statement in one round trip.
+    // unnest turns the arrays back into rows, so the records a new key rule moves are written by one statement.
     private const string Upsert = $"""
         INSERT INTO records ({Columns})
         SELECT * FROM unnest(@keys, @names, @hashes, @scores, @registered, @at, @bounded, @unbounded, @implausible, @foreign, @credit)
@@ -89,6 +87,9 @@ internal sealed class PostgresRecordStore : IRecordStore
                 await ExecuteAsync(connection, statement, cancel);
         await ExecuteAsync(connection, $"UPDATE meta SET value = {Migrations.Length} WHERE key = '{StoreSchema.SchemaKey}'", cancel);
         var keptApart = await KeyNamesAgainAsync(connection, cancel);
+        // Made once per schema: a role that may not create in it, or another server's role that made it, still runs.
+        await using (var exists = new NpgsqlCommand(PostgresRules.Exists, connection))
+            if (await exists.ExecuteScalarAsync(cancel) is null) await ExecuteAsync(connection, PostgresRules.Create, cancel);
         await transaction.CommitAsync(cancel);
         return keptApart;
     }
@@ -110,7 +111,7 @@ internal sealed class PostgresRecordStore : IRecordStore
                 delete.Parameters.Add(new NpgsqlParameter<string[]>("keys", NpgsqlDbType.Array | NpgsqlDbType.Text) { TypedValue = moves.Select(m => m.OldKey).ToArray() });
                 await delete.ExecuteNonQueryAsync(cancel);
             }
-            await using var write = WriteBatch(connection, moves.Select(m => m.Record).ToList(), bumpRevision: true, commit: false);
+            await using var write = WriteBatch(connection, moves.Select(m => m.Record).ToList());
             await write.ExecuteNonQueryAsync(cancel);
         }
         await ExecuteAsync(connection, $"UPDATE meta SET value = {_keying.Version} WHERE key = '{NameKeying.MetaKey}'", cancel);
@@ -124,46 +125,36 @@ internal sealed class PostgresRecordStore : IRecordStore
         return await command.ExecuteScalarAsync(cancel) is not null;
     }
 
-    public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, Action locked, CancellationToken cancel)
+    public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, Action mayStartNext, CancellationToken cancel)
     {
+        int n = batch.Count;
+        var keys = new string[n];
+        var names = new string[n];
+        var hashes = new byte[n][];
+        var scores = new int[n];
+        for (int i = 0; i < n; i++) (keys[i], names[i], hashes[i], scores[i]) = (batch[i].NameKey, batch[i].Name, batch[i].TokenHash, batch[i].Score);
         await using var connection = await _source.OpenConnectionAsync(cancel);
-        // BEGIN travels with the lock and the reads, COMMIT with the writes: two round trips a batch, not three.
-        try
+        await using var command = new NpgsqlCommand(PostgresRules.Call, connection)
         {
-            var rows = await LockAndSelectAsync(connection, batch, locked, cancel);
-            var changed = new Dictionary<string, StoredRecord>(StringComparer.Ordinal);
-            var outcomes = new SubmissionOutcome[batch.Count];
-            bool listChanged = _rules.Decide(batch, now, rows, changed, outcomes);
-            if (changed.Count > 0)
+            Parameters =
             {
-                await using var write = WriteBatch(connection, changed.Values, listChanged, commit: true);
-                await write.ExecuteNonQueryAsync(cancel);
-            }
-            else
-            {
-                await ExecuteAsync(connection, "COMMIT", cancel);
-            }
-            return outcomes;
-        }
-        catch
-        {
-            await RollBackQuietlyAsync(connection);
-            throw;
-        }
-    }
-
-    /// <summary>Ends a failed batch's transaction, so the pooled connection goes back clean; a broken connection is dropped by the pool anyway.</summary>
-    private static async Task RollBackQuietlyAsync(NpgsqlConnection connection)
-    {
-        if (connection.State != System.Data.ConnectionState.Open) return;
-        try
-        {
-            await ExecuteAsync(connection, "ROLLBACK", CancellationToken.None);
-        }
-        catch (Exception e) when (e is NpgsqlException or InvalidOperationException)
-        {
-            // The connection is gone or broken; the server has rolled the transaction back with it.
-        }
+                new NpgsqlParameter<string[]>("keys", NpgsqlDbType.Array | NpgsqlDbType.Text) { TypedValue = keys },
+                new NpgsqlParameter<string[]>("names", NpgsqlDbType.Array | NpgsqlDbType.Text) { TypedValue = names },
+                new NpgsqlParameter<byte[][]>("hashes", NpgsqlDbType.Array | NpgsqlDbType.Bytea) { TypedValue = hashes },
+                new NpgsqlParameter<int[]>("scores", NpgsqlDbType.Array | NpgsqlDbType.Integer) { TypedValue = scores },
+                new NpgsqlParameter<long>("now", NpgsqlDbType.Bigint) { TypedValue = now },
+                new NpgsqlParameter<long>("grace", NpgsqlDbType.Bigint) { TypedValue = _rules.GraceMilliseconds },
+            },
+        };
+        var call = command.ExecuteScalarAsync(cancel);
+        // The database's lock orders this batch and the next, whichever reaches it first; each is decided on what the
+        // other stored before it, as concurrent posts may come in either order. So the next may set out at once and
+        // wait for the lock in the database, ready to take it the moment this one commits.
+        mayStartNext();
+        var codes = (int[])(await call)!;
+        var outcomes = new SubmissionOutcome[n];
+        for (int i = 0; i < n; i++) outcomes[i] = (SubmissionOutcome)codes[i];
+        return outcomes;
     }
 
     public async Task<LeaderboardData> ReadLeaderboardAsync(CancellationToken cancel)
@@ -216,45 +207,7 @@ internal sealed class PostgresRecordStore : IRecordStore
 
     public ValueTask DisposeAsync() => _source.DisposeAsync();
 
-    private static async Task<Dictionary<string, StoredRecord>> LockAndSelectAsync(NpgsqlConnection connection,
-        IReadOnlyList<Submission> batch, Action locked, CancellationToken cancel)
-    {
-        var keys = new string[batch.Count];
-        for (int i = 0; i < keys.Length; i++) keys[i] = batch[i].NameKey;
-        // All four go in one round trip; the lock comes first, so the rows are read after any writer before us committed.
-        await using var command = new NpgsqlBatch(connection)
-        {
-            BatchCommands =
-            {
-                new NpgsqlBatchCommand("BEGIN"),
-                // A plan made once for any array of keys, while the table was still small, scans the whole table
-                // ever after; planning each time for the keys at hand keeps to the index.
-                new NpgsqlBatchCommand("SET LOCAL plan_cache_mode = force_custom_plan"),
-                new NpgsqlBatchCommand(LockRevision),
-                new NpgsqlBatchCommand($"SELECT {Columns} FROM records WHERE name_key = ANY(@keys)")
-                {
-                    Parameters = { new NpgsqlParameter<string[]>("keys", NpgsqlDbType.Array | NpgsqlDbType.Text) { TypedValue = keys } },
-                },
-            },
-        };
-        var rows = new Dictionary<string, StoredRecord>(batch.Count, StringComparer.Ordinal);
-        await using var reader = await command.ExecuteReaderAsync(cancel);
-        // Only the last statement returns records; which results the others leave in the reader is Npgsql's business.
-        do
-        {
-            if (reader.FieldCount != RecordColumnCount) continue;
-            // The lock is ours once the records come (the lock statement is done): a next batch may now queue up behind it.
-            locked();
-            while (await reader.ReadAsync(cancel))
-            {
-                var record = ReadRecord(reader);
-                rows[record.NameKey] = record;
-            }
-        } while (await reader.NextResultAsync(cancel));
-        return rows;
-    }
-
-    private static NpgsqlBatch WriteBatch(NpgsqlConnection connection, ICollection<StoredRecord> records, bool bumpRevision, bool commit)
+    private static NpgsqlBatch WriteBatch(NpgsqlConnection connection, ICollection<StoredRecord> records)
     {
         int n = records.Count;
         var keys = new string[n];
@@ -293,10 +246,7 @@ internal sealed class PostgresRecordStore : IRecordStore
                 new NpgsqlParameter<long[]>("credit", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = credit },
             },
         };
-        var command = new NpgsqlBatch(connection) { BatchCommands = { upsert } };
-        if (bumpRevision) command.BatchCommands.Add(new NpgsqlBatchCommand(BumpRevision));
-        if (commit) command.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
-        return command;
+        return new NpgsqlBatch(connection) { BatchCommands = { upsert, new NpgsqlBatchCommand(BumpRevision) } };
     }
 
     private static StoredRecord ReadRecord(NpgsqlDataReader reader) => new(

@@ -113,7 +113,7 @@ internal sealed class SqliteRecordStore : IRecordStore
         return await command.ExecuteScalarAsync(cancel) is not null;
     }, cancel);
 
-    public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, Action locked, CancellationToken cancel)
+    public async Task<SubmissionOutcome[]> ApplyAsync(IReadOnlyList<Submission> batch, long now, Action mayStartNext, CancellationToken cancel)
     {
         await _writeLock.WaitAsync(cancel);
         try
@@ -131,7 +131,7 @@ internal sealed class SqliteRecordStore : IRecordStore
             transaction.Commit();
             // The one writing connection can do nothing for a next batch while this one is stored: it starts now,
             // with every post that came meanwhile.
-            locked();
+            mayStartNext();
             return outcomes;
         }
         finally

@@ -47,9 +47,9 @@ internal sealed class SubmissionQueue : IAsyncDisposable
 
     /// <remarks>
     /// The next batch is gathered and started as soon as the store lets it (<see cref="IRecordStore.ApplyAsync"/>):
-    /// on PostgreSQL its lock request then waits in the database, behind the writes and commit of the one before,
-    /// rather than setting out only after them. So a batch is stored right after the one before it, and still sees
-    /// everything that one stored; at most two are under way at once.
+    /// on PostgreSQL it then waits for the lock in the database, behind the batch before it, rather than setting out
+    /// only once that one is done. At most two are under way at once: a third waits for the first to finish, and
+    /// gathers every post that came meanwhile.
     /// </remarks>
     private async Task WriteAsync()
     {
@@ -57,6 +57,7 @@ internal sealed class SubmissionQueue : IAsyncDisposable
         Task previous = Task.CompletedTask, last = Task.CompletedTask;
         while (await reader.WaitToReadAsync())
         {
+            await previous;
             var batch = new List<PendingSubmission>(Math.Min(MaxBatch, reader.Count));
             var submissions = new List<Submission>(batch.Capacity);
             while (batch.Count < MaxBatch && reader.TryRead(out var pending))
@@ -64,20 +65,20 @@ internal sealed class SubmissionQueue : IAsyncDisposable
                 batch.Add(pending);
                 submissions.Add(pending.Submission);
             }
-            var locked = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+            var mayStartNext = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
             previous = last;
-            last = WriteBatchAsync(batch, submissions, () => locked.TrySetResult());
-            await Task.WhenAny(locked.Task, last);
+            last = WriteBatchAsync(batch, submissions, () => mayStartNext.TrySetResult());
+            await Task.WhenAny(mayStartNext.Task, last);
         }
         await Task.WhenAll(previous, last);
     }
 
-    private async Task WriteBatchAsync(List<PendingSubmission> batch, List<Submission> submissions, Action locked)
+    private async Task WriteBatchAsync(List<PendingSubmission> batch, List<Submission> submissions, Action mayStartNext)
     {
         SubmissionOutcome[] outcomes;
         try
         {
-            outcomes = await _store.ApplyAsync(submissions, _clock.GetUtcNow().ToUnixTimeMilliseconds(), locked, CancellationToken.None);
+            outcomes = await _store.ApplyAsync(submissions, _clock.GetUtcNow().ToUnixTimeMilliseconds(), mayStartNext, CancellationToken.None);
         }
         catch (Exception e)
         {
