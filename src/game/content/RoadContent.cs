@@ -38,7 +38,7 @@ public sealed class RoadContent : IDisposable
 
         // The land first: opaque draws go in the order their materials were made, and the walls' feet under the land
         // then cost the renderer nothing.
-        ValleyMesh = GroundArt.Floor(ValleySize, ValleyWrap);
+        ValleyTiles = GroundArt.FloorTiles(ValleySize, ValleyWrap, ValleyTileCells);
         Valley = new Material("valley", ColorF.White) { MainTexture = GroundArt.GrassTexture() };
         Road = new Material("road", ColorF.White);
         Scenery = new Material("scenery", ColorF.White);
@@ -76,8 +76,14 @@ public sealed class RoadContent : IDisposable
     /// <summary>The distant hills all round, standing in the haze at the horizon.</summary>
     public Mesh HillsMesh { get; }
     public Material Hills { get; }
-    /// <summary>The land far below the causeway.</summary>
-    public Mesh ValleyMesh { get; }
+    /// <summary>
+    /// Cells a side of one tile of the land: six make tiles 60 units across, about a hundred triangles each, of
+    /// which the view (a quarter turn wide, 200 deep) takes a few dozen of the hundred.
+    /// </summary>
+    public const int ValleyTileCells = 6;
+
+    /// <summary>The land far below the causeway, in tiles, so that what lies out of view costs nothing to draw.</summary>
+    public Mesh[] ValleyTiles { get; }
     public Material Valley { get; }
 
     /// <summary>A straight run of road for each of <see cref="RoadMeshSizes.RunLengths"/>.</summary>
@@ -112,7 +118,8 @@ public sealed class RoadContent : IDisposable
         foreach (var mesh in JunctionMeshes) mesh.Dispose();
         foreach (var mesh in ObstacleMeshes) mesh.Dispose();
         foreach (var mesh in TreeMeshes) mesh.Dispose();
-        foreach (var mesh in new[] { BallMesh, ShadowMesh, SignMesh, SkyDome, HillsMesh, ValleyMesh }) mesh.Dispose();
+        foreach (var mesh in ValleyTiles) mesh.Dispose();
+        foreach (var mesh in new[] { BallMesh, ShadowMesh, SignMesh, SkyDome, HillsMesh }) mesh.Dispose();
         foreach (var material in new[] { Road, Scenery, Obstacle, Ball, Shadow, Warning, Sky, Hills, Valley }) material.MainTexture?.Dispose();
     }
 
