@@ -36,10 +36,10 @@ public sealed class RoadContent : IDisposable
         ShadowMesh = MeshFactory.Quad(1.4f, 1.4f);
         SignMesh = MeshFactory.Box(new Vector3(0.6f, 0.6f, 0.06f));
 
-        // The land first: opaque draws go in the order their materials were made, and the walls' feet under the land
-        // then cost the renderer nothing.
         ValleyTiles = GroundArt.FloorTiles(ValleySize, ValleyWrap, ValleyTileCells);
-        Valley = new Material("valley", ColorF.White) { MainTexture = GroundArt.GrassTexture() };
+        // The land after the rest of the opaque: the road, its verges and walls hide most of it, and what they hide
+        // is then turned away by the depth test before its texture, fog and light are worked out.
+        Valley = new Material("valley", ColorF.White) { MainTexture = GroundArt.GrassTexture(), DrawOrder = 1 };
         Road = new Material("road", ColorF.White);
         Scenery = new Material("scenery", ColorF.White);
         // White, for the vertex colours of the obstacles' looks, whose stripes are faces of their own.
@@ -105,6 +105,12 @@ public sealed class RoadContent : IDisposable
     public Material Ball { get; }
     public Material Shadow { get; }
     public Material Warning { get; }
+
+    /// <summary>Every material above that renderers draw (the sky's are <see cref="SkyMaterials"/>).</summary>
+    public Material[] Materials => [Valley, Road, Scenery, Obstacle, Ball, Shadow, Warning];
+
+    /// <summary>The sky layers' materials.</summary>
+    public Material[] SkyMaterials => [Sky, Hills];
 
     /// <summary>
     /// One piece of road <paramref name="length"/> long along +Z, its surface at y 0: asphalt with a dashed
