@@ -1,4 +1,5 @@
 using Ghaltan.Ambience;
+using Ghaltan.Content;
 using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Rendering;
 using Ghaltan.Platform.Scenes;
@@ -33,6 +34,8 @@ internal sealed class GameDrawWarmup : Behaviour
         foreach (var material in content.Road.SkyMaterials) warmup.AddSky(material);
         foreach (var material in content.Roadside.Materials) warmup.Add(material);
         foreach (var skin in content.Skins.Skins) warmup.Add(skin.Material);
+        // The warning signs are made with the scene's objects, after the loader has gone: their look is given ahead.
+        warmup.Add(WarningSignArt.NewMaterial());
     }
 
     /// <summary>The billboards' sayings, in the order they come: their glyphs drawn at the boards' size before the first board shows.</summary>
