@@ -33,7 +33,8 @@ public sealed class SceneRenderer : IDrawPass, IWarmupDrawer
     // The effect's three light slots, kept so that filling them each frame allocates nothing.
     private XnaLight[] _lightSlots = [];
     private readonly TextMesh _warmText = new();
-    private RenderSettings _warmSettings = new();
+    // The fog and lights of a scene as made: the warm-up is lit and fogged as the scenes it warms for.
+    private readonly RenderSettings _warmSettings = new();
 
     /// <summary>Draw calls issued in the last frame, for the benchmarks.</summary>
     public int DrawCalls { get; private set; }
