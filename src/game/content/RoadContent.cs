@@ -36,10 +36,10 @@ public sealed class RoadContent : IDisposable
         ShadowMesh = MeshFactory.Quad(1.4f, 1.4f);
         SignMesh = MeshFactory.Box(new Vector3(0.6f, 0.6f, 0.06f));
 
-        // The land first: opaque draws go in the order their materials were made, and the walls' feet under the land
-        // then cost the renderer nothing.
-        ValleyMesh = GroundArt.Floor(ValleySize, ValleyWrap);
-        Valley = new Material("valley", ColorF.White) { MainTexture = GroundArt.GrassTexture() };
+        ValleyTiles = GroundArt.FloorTiles(ValleySize, ValleyWrap, ValleyTileCells);
+        // The land after the rest of the opaque: the road, its verges and walls hide most of it, and what they hide
+        // is then turned away by the depth test before its texture, fog and light are worked out.
+        Valley = new Material("valley", ColorF.White) { MainTexture = GroundArt.GrassTexture(), DrawOrder = 1 };
         Road = new Material("road", ColorF.White);
         Scenery = new Material("scenery", ColorF.White);
         // White, for the vertex colours of the obstacles' looks, whose stripes are faces of their own.
@@ -76,8 +76,14 @@ public sealed class RoadContent : IDisposable
     /// <summary>The distant hills all round, standing in the haze at the horizon.</summary>
     public Mesh HillsMesh { get; }
     public Material Hills { get; }
-    /// <summary>The land far below the causeway.</summary>
-    public Mesh ValleyMesh { get; }
+    /// <summary>
+    /// Cells a side of one tile of the land: six make tiles 60 units across, about a hundred triangles each, of
+    /// which the view (a quarter turn wide, 200 deep) takes a few dozen of the hundred.
+    /// </summary>
+    public const int ValleyTileCells = 6;
+
+    /// <summary>The land far below the causeway, in tiles, so that what lies out of view costs nothing to draw.</summary>
+    public Mesh[] ValleyTiles { get; }
     public Material Valley { get; }
 
     /// <summary>A straight run of road for each of <see cref="RoadMeshSizes.RunLengths"/>.</summary>
@@ -100,6 +106,12 @@ public sealed class RoadContent : IDisposable
     public Material Shadow { get; }
     public Material Warning { get; }
 
+    /// <summary>Every material above that renderers draw (the sky's are <see cref="SkyMaterials"/>).</summary>
+    public Material[] Materials => [Valley, Road, Scenery, Obstacle, Ball, Shadow, Warning];
+
+    /// <summary>The sky layers' materials.</summary>
+    public Material[] SkyMaterials => [Sky, Hills];
+
     /// <summary>
     /// One piece of road <paramref name="length"/> long along +Z, its surface at y 0: asphalt with a dashed
     /// centre line, red and white kerbs at the edges, and a grass verge each side, coloured per vertex so
@@ -112,7 +124,8 @@ public sealed class RoadContent : IDisposable
         foreach (var mesh in JunctionMeshes) mesh.Dispose();
         foreach (var mesh in ObstacleMeshes) mesh.Dispose();
         foreach (var mesh in TreeMeshes) mesh.Dispose();
-        foreach (var mesh in new[] { BallMesh, ShadowMesh, SignMesh, SkyDome, HillsMesh, ValleyMesh }) mesh.Dispose();
+        foreach (var mesh in ValleyTiles) mesh.Dispose();
+        foreach (var mesh in new[] { BallMesh, ShadowMesh, SignMesh, SkyDome, HillsMesh }) mesh.Dispose();
         foreach (var material in new[] { Road, Scenery, Obstacle, Ball, Shadow, Warning, Sky, Hills, Valley }) material.MainTexture?.Dispose();
     }
 

@@ -119,6 +119,16 @@ public sealed class RoadsideContent : IDisposable
     public Material RoadFresh { get; }
 
     /// <summary>A car's own rear lamps, dark until its brakes light them.</summary>
+    /// <summary>
+    /// A material of each look the roadside draws: those above, the rain's and the dust's, and one of the lamps and
+    /// walls that each car and house is given a copy of.
+    /// </summary>
+    public Material[] Materials =>
+    [
+        CarPaint, Trim, Hazard, Beam, BeaconLamps, BeaconFans, Aeroplane, AeroplaneLivery, CowHide, Rain, Dust,
+        RoadWorn, RoadFresh, NewRearLamps(), NewWalls(),
+    ];
+
     public Material NewRearLamps() => new("rear lamps", RearLampOff) { EmissionColor = ColorF.OpaqueBlack, EmissionEnabled = true };
 
     /// <summary>A house's own walls, in plaster until they come into view.</summary>

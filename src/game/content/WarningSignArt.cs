@@ -29,8 +29,11 @@ public sealed class WarningSignArt : IDisposable
     public WarningSignArt(int marks)
     {
         Mesh = Build(marks);
-        Material = new Material("warning sign", ColorF.White) { Unlit = true, Fogged = false };
+        Material = NewMaterial();
     }
+
+    /// <summary>A sign's material: white for the vertex colours, its own light, no fog.</summary>
+    public static Material NewMaterial() => new("warning sign", ColorF.White) { Unlit = true, Fogged = false };
 
     public Mesh Mesh { get; }
 

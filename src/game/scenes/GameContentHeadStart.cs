@@ -21,6 +21,15 @@ internal sealed class GameContentHeadStart : IDisposable
         }
     }
 
+    /// <summary>The content begun, once every part of it is made and until a load takes it; null before and after.</summary>
+    public GameSceneContent? Made
+    {
+        get
+        {
+            lock (_lock) return _content is { Progress: >= 1f } content ? content : null;
+        }
+    }
+
     /// <summary>The content begun, for the first load to take; a fresh one when it was never begun or was taken.</summary>
     public GameSceneContent Take(CancellationToken cancellation = default)
     {

@@ -75,6 +75,8 @@ public sealed class GameScene : SceneDefinition
     {
         // What this load made goes with the scene; the next load makes its own.
         _made.GiveTo(scene);
+        // Given already by the start scene when the content was made before this load took it; drawn once either way.
+        if (scene.Engine is { } warmed) GameDrawWarmup.Feed(DrawWarmup.For(warmed), _made);
         SetSky(scene);
         MakeFillLight(scene);
         SkyLayout.Build(scene, _content);
@@ -146,6 +148,9 @@ public sealed class GameScene : SceneDefinition
         director.AudioClip = _music.Tracks;
         return source;
     }
+
+    /// <summary>The lights the scene turns on: the sun and the sky's fill light.</summary>
+    public const int Lights = 2;
 
     private static void SetSky(Scene scene)
     {

@@ -74,6 +74,7 @@ public sealed class StartScene : SceneDefinition
         Backdrop(canvas);
         Titles(canvas);
         Loader(canvas);
+        if (GameContent != null) scene.CreateObject("Draw Warm-up").AddBehaviour<GameDrawWarmup>().HeadStart = GameContent;
         yield return 1f;
     }
 

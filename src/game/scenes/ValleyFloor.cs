@@ -8,7 +8,7 @@ namespace Ghaltan.Scenes;
 /// <summary>
 /// The land far below the road, which runs along a causeway: a wide plane of meadows and dry fields kept
 /// under the ball, moved only in steps of its land's own repeat so the land stays put, and fading into the
-/// fog at the horizon like everything else.
+/// fog at the horizon like everything else. Its tiles are children that move with it.
 /// </summary>
 public sealed class ValleyFloor : Behaviour
 {
@@ -23,9 +23,13 @@ public sealed class ValleyFloor : Behaviour
 
     protected override void OnCreated()
     {
-        var renderer = SceneObject.AddBehaviour<MeshRenderer>();
-        renderer.Mesh = Content.ValleyMesh;
-        renderer.SharedMaterial = Content.Valley;
+        // A renderer a tile, each culled on its own: the view takes a few dozen of them.
+        foreach (var tile in Content.ValleyTiles)
+        {
+            var renderer = Scene.CreateObject(tile.Name, Transform).AddBehaviour<MeshRenderer>();
+            renderer.Mesh = tile;
+            renderer.SharedMaterial = Content.Valley;
+        }
         OnLateFrame();
     }
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ghaltan.Platform.Rendering;
 
 /// <summary>
-/// What one camera draws this frame, in order: the opaque renderers sorted by material, those of a material that
+/// What one camera draws this frame, in order: the opaque renderers sorted by draw order and material, those of a material that
 /// stand still side by side so that they can be merged into one draw call, then the transparent ones from far to
 /// near. Collecting a frame allocates nothing once the lists have their size.
 /// </summary>
@@ -72,7 +72,9 @@ internal sealed class DrawList
     // and a merged batch that did not change is not merged again.
     private static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
     {
-        int c = a.Material.Id.CompareTo(b.Material.Id);
+        int c = a.Material.DrawOrder.CompareTo(b.Material.DrawOrder);
+        if (c != 0) return c;
+        c = a.Material.Id.CompareTo(b.Material.Id);
         if (c != 0) return c;
         c = b.Mergeable.CompareTo(a.Mergeable);
         return c != 0 ? c : a.Renderer.Order.CompareTo(b.Renderer.Order);

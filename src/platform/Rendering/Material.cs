@@ -40,6 +40,12 @@ public sealed class Material
     /// <summary>Whether the fog fades it toward the sky colour with distance.</summary>
     public bool Fogged { get; set; } = true;
 
+    /// <summary>
+    /// Opaque surfaces draw in rising order of this, then material by material: a wide surface that others mostly
+    /// hide is best drawn after them, when the depth test turns its hidden pixels away before they are shaded.
+    /// </summary>
+    public int DrawOrder { get; set; }
+
     /// <summary>Draws both faces of every triangle (leaves, signs seen from behind).</summary>
     public bool DoubleSided { get; set; }
 
@@ -53,5 +59,6 @@ public sealed class Material
         Unlit = Unlit,
         Fogged = Fogged,
         DoubleSided = DoubleSided,
+        DrawOrder = DrawOrder,
     };
 }

@@ -3,7 +3,10 @@ namespace Ghaltan.Platform.Rendering;
 /// <summary>What a scene has to draw: its active renderers, cameras, lights and particle systems, and its render settings.</summary>
 public sealed class RenderWorld
 {
-    internal readonly List<MeshRenderer> Renderers = new();
+    /// <summary>Made with room for a long road's renderers and a tiled land's, so that one activated mid-ride grows nothing.</summary>
+    internal readonly List<MeshRenderer> Renderers = new(RenderersRoom);
+    private const int RenderersRoom = 1024;
+
     internal readonly List<Camera> Cameras = new();
     internal readonly List<DirectionalLight> Lights = new();
     internal readonly List<ParticleSystem> ParticleSystems = new();

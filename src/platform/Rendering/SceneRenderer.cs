@@ -15,7 +15,7 @@ namespace Ghaltan.Platform.Rendering;
 /// to near, then particles; lit by the scene's sun and ambient light and faded into the sky by the fog.
 /// Nothing in a frame allocates once the merged batches have their size.
 /// </summary>
-public sealed class SceneRenderer : IDrawPass
+public sealed class SceneRenderer : IDrawPass, IWarmupDrawer
 {
     private readonly DrawList _drawList = new();
     private readonly List<MergedBatch> _batches = new();
@@ -32,6 +32,9 @@ public sealed class SceneRenderer : IDrawPass
     private const int MaxParticlesPerDraw = 4096;
     // The effect's three light slots, kept so that filling them each frame allocates nothing.
     private XnaLight[] _lightSlots = [];
+    private readonly TextMesh _warmText = new();
+    // The fog and lights of a scene as made: the warm-up is lit and fogged as the scenes it warms for.
+    private readonly RenderSettings _warmSettings = new();
 
     /// <summary>Draw calls issued in the last frame, for the benchmarks.</summary>
     public int DrawCalls { get; private set; }
@@ -79,6 +82,8 @@ public sealed class SceneRenderer : IDrawPass
             captures?.Process(device, this);
             return;
         }
+        if (context.Engine.Services.Get<DrawWarmup>() is { PendingCount: > 0 } warmup)
+            WarmUp(device, warmup, scene.IsLoader ? context.Engine.Services.Get<Text.FontLibrary>() : null);
         UploadTextures(device, scene.Rendering);
         RasterizeTexts(device, scene.Rendering, context.Engine.Services.Get<Text.FontLibrary>());
         _cameras.Clear();
@@ -102,6 +107,99 @@ public sealed class SceneRenderer : IDrawPass
         }
         if (!windowCleared) device.Clear(scene.Rendering.Settings.SkyColor.ToXna());
         if (captures is { PendingCount: > 0 }) captures.Process(device, this);
+    }
+
+    /// <summary>Pixels a side of the corner of the window the warm-up draws into, before the frame clears it.</summary>
+    private const int WarmSide = 8;
+
+    /// <summary>
+    /// Draws the materials a loading scene will draw, each once with its pass's states, into a corner of the window
+    /// that this frame's clear then covers: the shaders the software renderer compiles for them are those of the
+    /// window's own colour and depth formats, which a render target of another format would not give.
+    /// </summary>
+    private void WarmUp(GraphicsDevice device, DrawWarmup warmup, Text.FontLibrary? fonts)
+    {
+        bool textDrawn = false;
+        if (fonts == null) warmup.DropTexts();
+        else if (warmup.TryTakeText(out var text)) textDrawn = RasterizeWarmText(device, text, fonts);
+        var full = device.Viewport;
+        device.Viewport = new Viewport(0, 0, WarmSide, WarmSide);
+        // A camera at the origin looking along +Z, the quad facing it two units ahead.
+        _effect.View = XnaConvert.MirrorZ.ToXna();
+        _effect.Projection = XnaMatrix.CreatePerspectiveFieldOfView(MathF.PI / 3f, 1f, 0.3f, 10f);
+        _effect.FogStart = _warmSettings.FogStart;
+        _effect.FogEnd = _warmSettings.FogEnd;
+        SetWarmLights(warmup.Lights);
+        warmup.DrawPending(this);
+        if (textDrawn) DrawWarmText(device);
+        _applied = null;
+        device.BlendState = BlendState.Opaque;
+        device.DepthStencilState = DepthStencilState.Default;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+        device.Viewport = full;
+        device.Textures[0] = null;
+    }
+
+    void IWarmupDrawer.DrawWarm(Material material, WarmPass pass)
+    {
+        var device = _effect.GraphicsDevice;
+        device.BlendState = pass == WarmPass.Transparent ? BlendState.AlphaBlend : BlendState.Opaque;
+        device.DepthStencilState = pass == WarmPass.Opaque ? DepthStencilState.Default : DepthStencilState.DepthRead;
+        ApplyMaterial(device, material, _warmSettings);
+        if (pass == WarmPass.Sky)
+        {
+            _effect.LightingEnabled = false;
+            _effect.FogEnabled = false;
+            device.RasterizerState = _doubleSided;
+        }
+        DrawWarmQuad(device);
+    }
+
+    /// <summary>Draws the text into its texture as a text mesh draws its own, before the warm-up's corner is set.</summary>
+    private bool RasterizeWarmText(GraphicsDevice device, (string Text, float FontSize, bool Bold) text, Text.FontLibrary fonts)
+    {
+        _warmText.Text = text.Text;
+        _warmText.FontSize = text.FontSize;
+        _warmText.Bold = text.Bold;
+        _warmText.Rasterize(device, _textBatch, fonts);
+        return _warmText.Texture != null;
+    }
+
+    /// <summary>The text last drawn for the warm-up, shown with a text mesh's states: blended, unlit, fogged, clamped and smoothed.</summary>
+    private void DrawWarmText(GraphicsDevice device)
+    {
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.DepthRead;
+        _effect.DiffuseColor = XnaVector3.One;
+        _effect.Alpha = 1f;
+        _effect.EmissiveColor = XnaVector3.Zero;
+        _effect.LightingEnabled = false;
+        _effect.FogEnabled = _warmSettings.FogEnabled;
+        _effect.TextureEnabled = true;
+        _effect.Texture = _warmText.Texture;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.RasterizerState = RasterizerState.CullCounterClockwise;
+        DrawWarmQuad(device);
+    }
+
+    private void DrawWarmQuad(GraphicsDevice device)
+    {
+        _effect.World = XnaMatrix.CreateTranslation(0f, 0f, 2f);
+        _textQuad.Bind(device);
+        SubmitTriangles(device, _textQuad.TriangleCount);
+    }
+
+    /// <summary>As many lights on as the coming scene turns on, pointing ahead: which ones decides the effect's shader.</summary>
+    private void SetWarmLights(int lights)
+    {
+        for (int i = 0; i < _lightSlots.Length; i++)
+        {
+            var slot = _lightSlots[i];
+            slot.Enabled = i < lights;
+            slot.Direction = XnaVector3.Forward;
+            slot.DiffuseColor = XnaVector3.One;
+            slot.SpecularColor = XnaVector3.Zero;
+        }
     }
 
     /// <summary>Draws what <paramref name="camera"/> sees into the current target.</summary>

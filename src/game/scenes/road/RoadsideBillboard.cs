@@ -23,7 +23,10 @@ internal sealed class RoadsideBillboard
     public static float CentreHeight => Clearance + PanelSize.Y / 2;
 
     /// <summary>Pixels a line of the saying is drawn with: sharp at 1080p when the board fills half the width.</summary>
-    private const float FontSize = 56f;
+    internal const float FontSize = 56f;
+
+    /// <summary>The saying is drawn bold, to read from afar.</summary>
+    internal const bool BoldText = true;
 
     /// <summary>Room left between the saying and the tiles of the frame.</summary>
     private const float TextMargin = 0.35f;
@@ -48,7 +51,7 @@ internal sealed class RoadsideBillboard
         renderer.SharedMaterial = _art.Material;
         var text = obj.AddBehaviour<TextMesh>();
         text.FontSize = FontSize;
-        text.Bold = true;
+        text.Bold = BoldText;
         text.Color = BillboardArt.TextColor;
         float inner = PanelSize.Y - 2 * (BillboardArt.FrameWidth + TextMargin);
         // The longest saying is four lines: two of verse, the blank one and the poet's name.
