@@ -162,7 +162,7 @@ public sealed class DesktopWindow : Game
         if (!_firstFrameDrawn && _engine.ActiveScene is { IsLoader: false })
         {
             _firstFrameDrawn = true;
-            _report.MarkInteractive();
+            _report.MarkInteractive(frameRecorded: false);
         }
     }
 

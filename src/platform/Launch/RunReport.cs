@@ -28,6 +28,7 @@ public sealed class RunReport
     private long _allocatedEndMain = -1;
     private long _framesAtEnd = -1;
     private double? _startupMs;
+    private bool _skipNextFrame;
 
     /// <summary>
     /// Frames after the first interactive one before allocation is counted (ten seconds at 60 frames a second):
@@ -42,10 +43,15 @@ public sealed class RunReport
     /// <summary>The duration of the latest frame recorded, in milliseconds: what a benchmark in the window reads.</summary>
     public double LastFrameMs { get; private set; }
 
-    /// <summary>Marks the first interactive frame: start-up ends here, and hitch counting begins (allocation counting a little later).</summary>
-    public void MarkInteractive()
+    /// <summary>
+    /// Marks the first interactive frame: start-up ends here, and hitch counting begins with the frame after it
+    /// (allocation counting a little later). <paramref name="frameRecorded"/> false says that frame's figures are
+    /// still to come (the window records a frame once the next one begins): they are start-up's, not a hitch.
+    /// </summary>
+    public void MarkInteractive(bool frameRecorded = true)
     {
         if (_startupMs != null) return;
+        _skipNextFrame = !frameRecorded;
         _startupMs = (DateTime.UtcNow.Ticks - _processStartTicks) / (double)TimeSpan.TicksPerMillisecond;
         StartCountingAllocation();
     }
@@ -85,6 +91,11 @@ public sealed class RunReport
         _draw.Record(drawMs);
         _present.Record(presentMs);
         if (_startupMs == null) return;
+        if (_skipNextFrame)
+        {
+            _skipNextFrame = false;
+            return;
+        }
         _interactive.Record(frameMs);
         if (_interactive.Count == SettlingFrames) StartCountingAllocation();
     }

@@ -49,6 +49,19 @@ public class RunReportTests
     }
 
     [Fact]
+    public void A_window_frame_recorded_after_it_was_marked_the_first_interactive_one_is_not_a_hitch()
+    {
+        var report = new RunReport();
+        report.RecordFrame(120); // the loader
+        report.MarkInteractive(frameRecorded: false);
+        report.RecordFrame(95); // the first interactive frame itself, recorded as the next one begins
+        for (int i = 0; i < 50; i++) report.RecordFrame(6);
+        report.RecordFrame(40);
+
+        Assert.Equal((1L, 1L, 1L), report.Hitches());
+    }
+
+    [Fact]
     public void The_written_report_holds_each_phase_and_both_allocation_figures()
     {
         var report = new RunReport();
