@@ -170,16 +170,22 @@ public sealed class SceneRenderer : IDrawPass, IWarmupDrawer
     {
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.DepthRead;
-        _effect.DiffuseColor = XnaVector3.One;
-        _effect.Alpha = 1f;
+        ApplyTextLook(device, _warmText.Texture!, ColorF.White, _warmSettings.FogEnabled);
+        DrawWarmQuad(device);
+    }
+
+    /// <summary>A text mesh's look: tinted, unlit, fogged as the scene is, its texture clamped and smoothed.</summary>
+    private void ApplyTextLook(GraphicsDevice device, RenderTarget2D texture, ColorF color, bool fog)
+    {
+        _effect.DiffuseColor = color.ToXnaVector3();
+        _effect.Alpha = color.A;
         _effect.EmissiveColor = XnaVector3.Zero;
         _effect.LightingEnabled = false;
-        _effect.FogEnabled = _warmSettings.FogEnabled;
+        _effect.FogEnabled = fog;
         _effect.TextureEnabled = true;
-        _effect.Texture = _warmText.Texture;
+        _effect.Texture = texture;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
-        DrawWarmQuad(device);
     }
 
     private void DrawWarmQuad(GraphicsDevice device)
@@ -436,15 +442,7 @@ public sealed class SceneRenderer : IDrawPass, IWarmupDrawer
         var transform = text.Transform;
         float radius = MathF.Max(text.Size.X, text.Size.Y) * 0.5f * MathF.Max(transform.LossyScale.X, transform.LossyScale.Y);
         if (!camera.SeesSphere(view, transform.Position, radius)) return;
-        _effect.DiffuseColor = text.Color.ToXnaVector3();
-        _effect.Alpha = text.Color.A;
-        _effect.EmissiveColor = XnaVector3.Zero;
-        _effect.LightingEnabled = false;
-        _effect.FogEnabled = settings.FogEnabled;
-        _effect.TextureEnabled = true;
-        _effect.Texture = text.Texture;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
-        device.RasterizerState = RasterizerState.CullCounterClockwise;
+        ApplyTextLook(device, text.Texture, text.Color, settings.FogEnabled);
         _effect.World = (Matrix4x4.CreateScale(text.Size.X, text.Size.Y, 1f) * RenderPose.WorldMatrix(transform, _blend)).ToXna();
         _textQuad.Bind(device);
         SubmitTriangles(device, _textQuad.TriangleCount);
