@@ -113,8 +113,8 @@ echo "== $STORE, $NAMES names, wrk -t$THREADS -c$CONNECTIONS -d$DURATION, $(npro
 for round in $(seq 1 "$ROUNDS"); do
   for server in $SERVERS; do
     label=${server%%=*}
-    spec=${server#*=}
-    IFS=@ read -r -a parts <<<"$spec"
+    setup=${server#*=}
+    IFS=@ read -r -a parts <<<"$setup"
     echo "round $round, $label"
     start_server "${parts[0]}" "${parts[@]:1}"
     # Warm-up, not measured: the first seconds of a fresh process compile code and open connections. WARMUP=0
