@@ -70,19 +70,8 @@ load() { cut -d' ' -f1 /proc/loadavg; }
 # The server's CPU time so far, in clock ticks: per request it varies far less with the machine's load than requests/s.
 server_ticks() { awk '{ print $14 + $15 }' "/proc/$server_pid/stat"; }
 
-start_server() {
-  local path=$1; shift
-  env "${store_env[@]}" "$@" GHALTAN_RECORD_SERVER_LISTEN="$URL" \
-    GHALTAN_RECORD_SERVER_POSTS_PER_MINUTE=2000000000 GHALTAN_RECORD_SERVER_LISTS_PER_MINUTE=2000000000 \
-    dotnet "$path" >"$work/server.log" 2>&1 &
-  server_pid=$!
-  for _ in $(seq 1 100); do curl -sf "$URL/health" >/dev/null 2>&1 && return 0; sleep 0.1; done
-  echo "The record server did not start:" >&2; cat "$work/server.log" >&2; return 1
-}
-
-stop_server() {
-  kill -TERM "$server_pid"; wait "$server_pid" || true; server_pid=""
-}
+# shellcheck source=bench/record-server/server.sh
+. bench/record-server/server.sh
 
 measure() {
   local test=$1 out="$work/$1.txt" before ticks
@@ -116,7 +105,7 @@ for round in $(seq 1 "$ROUNDS"); do
     setup=${server#*=}
     IFS=@ read -r -a parts <<<"$setup"
     echo "round $round, $label"
-    start_server "${parts[0]}" "${parts[@]:1}"
+    start_server "${parts[0]}" "${store_env[@]}" "${parts[@]:1}"
     # Warm-up, not measured: the first seconds of a fresh process compile code and open connections. WARMUP=0
     # measures those first seconds instead.
     if [ "$WARMUP" -gt 0 ]; then

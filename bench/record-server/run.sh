@@ -57,19 +57,8 @@ figures() {
        END { printf "%10.0f/s  p99 %-9s failed %d", rps, p99, bad }' "$1"
 }
 
-start_server() {
-  local store_env=("$@")
-  env "${store_env[@]}" GHALTAN_RECORD_SERVER_LISTEN="$URL" \
-    GHALTAN_RECORD_SERVER_POSTS_PER_MINUTE=2000000000 GHALTAN_RECORD_SERVER_LISTS_PER_MINUTE=2000000000 \
-    dotnet "$server" >"$work/server.log" 2>&1 &
-  server_pid=$!
-  for _ in $(seq 1 100); do curl -sf "$URL/health" >/dev/null 2>&1 && return 0; sleep 0.1; done
-  echo "The record server did not start:" >&2; cat "$work/server.log" >&2; return 1
-}
-
-stop_server() {
-  kill -TERM "$server_pid"; wait "$server_pid" || true; server_pid=""
-}
+# shellcheck source=bench/record-server/server.sh
+. bench/record-server/server.sh
 
 summary=()
 for store in $STORES; do
@@ -87,7 +76,7 @@ for store in $STORES; do
     seed seed --names "$names" "${target[@]}"
     rebuild=$(seed rebuild-time "${target[@]}")
     echo "$rebuild"
-    start_server "${store_env[@]}"
+    start_server "$server" "${store_env[@]}"
     # Warm-up, not measured: the first second of a fresh process is compiling code and opening connections.
     BENCH_NAMES=$names wrk -t"$THREADS" -c"$CONNECTIONS" -d3s -s bench/record-server/post.lua "$URL" >/dev/null
     wrk -t"$THREADS" -c"$CONNECTIONS" -d2s -H "Accept-Encoding: gzip" "$URL/Tavorin/Rate.txt" >/dev/null
