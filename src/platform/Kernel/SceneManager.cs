@@ -150,6 +150,7 @@ public sealed class SceneManager
         Active = loading.Scene;
         old?.Dispose();
         loading.Scene.Commit();
+        loading.Scene.PrepareFixedSystems();
         loading.Operation.Progress = 1f;
         loading.Operation.IsDone = true;
         Log.Info($"Scene loaded: {loading.Scene.Name} ({loading.Scene.BuildIndex})");

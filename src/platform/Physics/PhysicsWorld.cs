@@ -85,6 +85,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposa
 
     internal Collider? ColliderOf(RigidBodyShape shape) => _shapeOwners.GetValueOrDefault(shape);
 
+    /// <summary>Colliders made, moved between bodies or resized since the engine last placed them.</summary>
+    internal int UnplacedColliders => _dirty.Count;
+
     /// <summary>Slots of the engine's set of candidate pairs, and the pairs in it.</summary>
     internal (int Slots, int Pairs) CandidatePairs => _world.DynamicTree.HashSetInfo;
 
@@ -105,6 +108,9 @@ public sealed class PhysicsWorld : IFixedStepSystem, ITransformWatcher, IDisposa
     }
 
     void IFixedStepSystem.StepFixed(float seconds) => Step(seconds);
+
+    // Placing a loaded road's colliders is most of a first tick's cost; the tick would do the same.
+    void IFixedStepSystem.PrepareFirstTick() => ApplyStructureChanges();
 
     /// <summary>The nearest collider on the ray within <paramref name="maxDistance"/>, on a layer of <paramref name="layerMask"/>.</summary>
     /// <remarks>Colliders the ray starts inside are not hit; triggers only when asked.</remarks>

@@ -77,6 +77,12 @@ public sealed class Scene : IDisposable
         for (int i = 0; i < _fixedStepSystems.Count; i++) _fixedStepSystems[i].StepFixed(seconds);
     }
 
+    /// <summary>Lets every fixed-step system do its first tick's set-up now; called as the scene becomes active.</summary>
+    internal void PrepareFixedSystems()
+    {
+        for (int i = 0; i < _fixedStepSystems.Count; i++) _fixedStepSystems[i].PrepareFirstTick();
+    }
+
     /// <summary>Objects without a parent, in creation order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
