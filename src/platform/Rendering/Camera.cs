@@ -41,19 +41,10 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>Whether a sphere in the world is at least partly inside the camera's view.</summary>
-    public bool SeesSphere(in Matrix4x4 view, Vector3 center, float radius)
-    {
-        var c = Vector3.Transform(center, view);
-        if (c.Z + radius < NearClip || c.Z - radius > FarClip) return false;
-        float tanY = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        float tanX = tanY * Aspect;
-        // Distance from the side planes, measured along their normals.
-        float ny = 1f / MathF.Sqrt(1f + tanY * tanY);
-        float nx = 1f / MathF.Sqrt(1f + tanX * tanX);
-        if ((MathF.Abs(c.Y) - c.Z * tanY) * ny > radius) return false;
-        if ((MathF.Abs(c.X) - c.Z * tanX) * nx > radius) return false;
-        return true;
-    }
+    public bool SeesSphere(in Matrix4x4 view, Vector3 center, float radius) => Frustum(view).Sees(center, radius);
+
+    /// <summary>The view from <paramref name="view"/> with the camera's clips, field of view and aspect as they are now.</summary>
+    public ViewFrustum Frustum(in Matrix4x4 view) => new(view, NearClip, FarClip, FieldOfView, Aspect);
 
     protected internal override void OnActivated() => RenderWorld.Add(Scene.Rendering.Cameras, this);
 

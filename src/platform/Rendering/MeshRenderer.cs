@@ -16,6 +16,12 @@ public sealed class MeshRenderer : Behaviour
     private Matrix4x4 _lastWorld;
     private Mesh? _lastMesh;
     private int _lastMeshVersion = -1;
+    private bool _boundsKnown;
+    private Mesh? _boundsMesh;
+    private int _boundsMeshVersion;
+    private int _boundsTransformVersion;
+    private Vector3 _boundsCenter;
+    private float _boundsRadius;
 
     public Mesh? Mesh { get; set; }
 
@@ -60,6 +66,28 @@ public sealed class MeshRenderer : Behaviour
         _lastMesh = mesh;
         _lastMeshVersion = mesh.Version;
         return still;
+    }
+
+    /// <summary>
+    /// The bounding sphere of its mesh where it stands now, worked out again only when the object, an
+    /// ancestor or the mesh changed since the last time: most of a scene stands still.
+    /// </summary>
+    internal void WorldBounds(out Vector3 center, out float radius)
+    {
+        var mesh = Mesh!;
+        var transform = Transform;
+        if (!_boundsKnown || mesh != _boundsMesh || mesh.Version != _boundsMeshVersion || transform.Version != _boundsTransformVersion)
+        {
+            _boundsCenter = transform.TransformPoint(mesh.BoundsCenter);
+            var s = Vector3.Abs(transform.LossyScale);
+            _boundsRadius = mesh.BoundsRadius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
+            _boundsMesh = mesh;
+            _boundsMeshVersion = mesh.Version;
+            _boundsTransformVersion = transform.Version;
+            _boundsKnown = true;
+        }
+        center = _boundsCenter;
+        radius = _boundsRadius;
     }
 
     protected internal override void OnActivated() => RenderWorld.Add(Scene.Rendering.Renderers, this);

@@ -12,9 +12,11 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private Matrix4x4 _local = Matrix4x4.Identity;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _dirty = true;
+    private bool _localDirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -90,19 +92,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set { _localPosition = value; MarkLocalChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); MarkLocalChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set { _localScale = value; MarkLocalChanged(); }
     }
 
     /// <summary>Position in the world.</summary>
@@ -190,7 +192,7 @@ public sealed class Transform
             _localScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
             _localPosition = parent == null ? position : parent.InverseTransformPoint(position);
         }
-        MarkDirty();
+        MarkLocalChanged();
         SceneObject.OnParentChanged();
     }
 
@@ -218,6 +220,12 @@ public sealed class Transform
         Parent = null;
     }
 
+    private void MarkLocalChanged()
+    {
+        _localDirty = true;
+        MarkDirty();
+    }
+
     private void MarkDirty()
     {
         _dirty = true;
@@ -229,9 +237,15 @@ public sealed class Transform
     private void Refresh()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
+        // A child of a moving parent (the land's tiles under the ball) keeps its own matrix between moves.
+        if (_localDirty)
+        {
+            _local = Matrix4x4.CreateScale(_localScale)
+                     * Matrix4x4.CreateFromQuaternion(_localRotation)
+                     * Matrix4x4.CreateTranslation(_localPosition);
+            _localDirty = false;
+        }
+        var local = _local;
         if (Parent == null)
         {
             _localToWorld = local;

@@ -58,6 +58,78 @@ public class VisibilityTests
         Assert.Equal(3, dresser.TimesSeen);
     }
 
+    // The camera at the origin looks along +Z. The unit box stands 40 behind its row, which stands 20 ahead, so it
+    // starts 20 behind the camera; a bracket of the row stands 40 ahead of it.
+    public static TheoryData<string, Action<SceneObject, Transform>> ChangesBringingItIntoView => new()
+    {
+        { "moved itself", (box, _) => box.Transform.Position = new Vector3(0, 0, 20) },
+        { "its row moved", (_, row) => row.Position = new Vector3(0, 0, 60) },
+        { "its row turned round", (_, row) => row.Rotation = Rotations.Euler(0, 180, 0) },
+        { "its row grew wide and tall", (_, row) => row.LocalScale = new Vector3(100, 100, 1) },
+        { "given a larger mesh", (box, _) => box.GetBehaviour<MeshRenderer>()!.Mesh = MeshFactory.Box(new Vector3(200, 200, 200)) },
+        { "its mesh grown in place", (box, _) => Grow(box.GetBehaviour<MeshRenderer>()!.Mesh!, 200f) },
+        { "hung on the bracket", (box, row) => box.Transform.SetParent(row.FindChild("bracket"), keepWorldPose: false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesBringingItIntoView))]
+    public void A_renderer_that_stood_still_out_of_view_is_seen_the_frame_after_it_changes(string change, Action<SceneObject, Transform> bringIntoView)
+    {
+        using var t = new TestScene();
+        t.Host.Engine.AddOutputStage(new VisibilityStage());
+        t.Create("camera").AddBehaviour<Camera>();
+        var row = t.Create("row");
+        row.Transform.Position = new Vector3(0, 0, 20);
+        t.Create("bracket", row.Transform).Transform.LocalPosition = new Vector3(0, 0, 40);
+        var box = t.Create("box", row.Transform);
+        box.Transform.LocalPosition = new Vector3(0, 0, -40);
+        var renderer = box.AddBehaviour<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Box(Vector3.One);
+        var dresser = box.AddBehaviour<Dresser>();
+        t.Host.StepFrames(3);
+        Assert.False(renderer.IsVisible, change);
+
+        bringIntoView(box, row.Transform);
+        t.Host.Step();
+        Assert.True(renderer.IsVisible, change);
+        Assert.Equal(1, dresser.TimesSeen);
+    }
+
+    private static void Grow(Mesh mesh, float factor)
+    {
+        for (int i = 0; i < mesh.Positions.Length; i++) mesh.Positions[i] *= factor;
+        mesh.MarkChanged();
+    }
+
+    [Fact]
+    public void A_renderer_leaves_the_view_when_its_camera_turns_or_goes_out()
+    {
+        using var t = new TestScene();
+        var stage = new VisibilityStage();
+        t.Host.Engine.AddOutputStage(stage);
+        var first = t.Create("camera").AddBehaviour<Camera>();
+        var second = t.Create("camera looking back");
+        second.Transform.Rotation = Rotations.Euler(0, 180, 0);
+        second.AddBehaviour<Camera>();
+        var ahead = t.Create("ahead").AddBehaviour<MeshRenderer>();
+        ahead.Transform.Position = new Vector3(0, 0, 20);
+        ahead.Mesh = MeshFactory.Box(Vector3.One);
+        var behind = t.Create("behind").AddBehaviour<MeshRenderer>();
+        behind.Transform.Position = new Vector3(0, 0, -20);
+        behind.Mesh = MeshFactory.Box(Vector3.One);
+        t.Host.Step();
+        Assert.True(ahead.IsVisible && behind.IsVisible);
+
+        second.SetActive(false);
+        t.Host.Step();
+        Assert.True(ahead.IsVisible);
+        Assert.False(behind.IsVisible);
+
+        first.Transform.Rotation = Rotations.Euler(0, 90, 0);
+        t.Host.Step();
+        Assert.False(ahead.IsVisible);
+    }
+
     [Fact]
     public void A_shared_material_changes_everywhere_and_a_renderer_copy_only_in_one_place()
     {

@@ -78,6 +78,50 @@ public class TransformTests
         Assert.NotEqual(before, child.Version);
     }
 
+    public static TheoryData<string, Action<Transform, Transform>> ChildChanges => new()
+    {
+        { "moved", (child, _) => child.LocalPosition = new Vector3(3, -1, 2) },
+        { "turned", (child, _) => child.LocalRotation = Rotations.Euler(10, 20, 30) },
+        { "scaled", (child, _) => child.LocalScale = new Vector3(1, 3, 0.5f) },
+        { "placed in the world", (child, _) => child.Position = new Vector3(-7, 4, 9) },
+        { "turned in the world", (child, _) => child.Rotation = Rotations.Euler(0, -45, 0) },
+        { "hung on the other parent, kept where it is", (child, other) => child.SetParent(other) },
+        { "hung on the other parent as it stands", (child, other) => child.SetParent(other, keepWorldPose: false) },
+        { "taken to the root", (child, _) => child.SetParent(null) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChildChanges))]
+    public void A_child_stands_where_its_own_and_its_parents_poses_put_it_after_changes_between_the_parents_moves(
+        string change, Action<Transform, Transform> act)
+    {
+        using var t = new TestScene();
+        var parent = t.Create("parent").Transform;
+        var other = t.Create("other parent").Transform;
+        other.Position = new Vector3(0, 5, 0);
+        other.LocalScale = new Vector3(2, 2, 2);
+        var child = t.Create("child", parent).Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+        for (int step = 0; step < 3; step++)
+        {
+            parent.Position = new Vector3(step, 0, -step);
+            parent.Rotation = Rotations.Euler(0, 30 * step, 0);
+            Assert.Equal(Composed(child), child.LocalToWorld);
+        }
+        act(child, other);
+        Assert.Equal(Composed(child), child.LocalToWorld);
+        parent.Position = new Vector3(5, 5, 5);
+        other.Position = new Vector3(-5, 0, 0);
+        Assert.True(Composed(child) == child.LocalToWorld, change);
+    }
+
+    private static Matrix4x4 Composed(Transform t)
+    {
+        var local = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+                    * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return t.Parent == null ? local : local * Composed(t.Parent);
+    }
+
     [Fact]
     public void An_object_cannot_become_its_own_ancestor()
     {
