@@ -74,6 +74,19 @@ public sealed class Animation : Behaviour
         return clip;
     }
 
+    /// <summary>
+    /// Finds the methods the clips' events call on the behaviours the object has now (call it once they are all
+    /// added, while the scene loads), so that an event's first firing does not search the types mid-play.
+    /// </summary>
+    public void PrepareEvents()
+    {
+        for (int c = 0; c < _clipList.Count; c++)
+        {
+            var events = _clipList[c].Events;
+            for (int i = 0; i < events.Count; i++) SceneObject.PrepareMessage(events[i].MethodName);
+        }
+    }
+
     /// <summary>The clip of that name, or null.</summary>
     public AnimationClip? GetClip(string name) => Find(name)?.Clip;
 

@@ -116,7 +116,7 @@ public abstract class Behaviour
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine, null);
 
     /// <summary>Starts the iterator method named <paramref name="methodName"/>, which can then be stopped by name.</summary>
-    public Routine? StartRoutine(string methodName, object? argument = null) => Scene.Routines.StartByName(this, methodName, argument);
+    public Routine StartRoutine(string methodName, object? argument = null) => Scene.Routines.StartByName(this, methodName, argument);
 
     public void StopRoutine(Routine? routine) => Scene.Routines.Stop(routine);
 

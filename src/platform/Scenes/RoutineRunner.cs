@@ -6,11 +6,12 @@ using Ghaltan.Platform.Timing;
 namespace Ghaltan.Platform.Scenes;
 
 /// <summary>Runs the timed routines of one scene on its main thread.</summary>
+/// <remarks>A finished routine's place is given to the next one started, so routines come and go without garbage of the engine's.</remarks>
 public sealed class RoutineRunner
 {
     private readonly GameClock _clock;
-    private readonly List<Routine> _running = new();
-    private readonly List<Routine> _finished = new();
+    private readonly List<RoutineSlot> _running = new();
+    private readonly Stack<RoutineSlot> _free = new();
     public RoutineRunner(GameClock clock) => _clock = clock;
 
     /// <summary>Number of routines not yet finished.</summary>
@@ -25,35 +26,38 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Starts a routine and runs it up to its first wait.</summary>
+    /// <returns>The routine's handle; a finished one when the owner is inactive and the routine never ran.</returns>
     public Routine Start(Behaviour owner, IEnumerator body, string? name)
     {
-        var routine = new Routine(owner, body, name);
         if (!owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Error($"Routine '{name ?? body.GetType().Name}' couldn't be started because '{owner.SceneObject.Name}' is inactive.");
-            routine.IsFinished = true;
-            return routine;
+            return default;
         }
-        _running.Add(routine);
-        Advance(routine);
-        return routine;
+        var slot = _free.Count > 0 ? _free.Pop() : new RoutineSlot();
+        slot.Begin(owner, body, name);
+        _running.Add(slot);
+        var handle = new Routine(slot);
+        Advance(slot);
+        return handle;
     }
 
-    public Routine? StartByName(Behaviour owner, string methodName, object? argument)
+    /// <returns>The routine's handle; a finished one when the owner has no such iterator method.</returns>
+    public Routine StartByName(Behaviour owner, string methodName, object? argument)
     {
         var factory = MethodCache.GetRoutineFactory(owner.GetType(), methodName);
         if (factory == null)
         {
             Log.Error($"Routine '{methodName}' couldn't be started: {owner.GetType().Name} has no such iterator method.");
-            return null;
+            return default;
         }
         return Start(owner, factory(owner, argument), methodName);
     }
 
+    /// <summary>Stops the routine of <paramref name="routine"/> if it still runs; a stale handle stops nothing.</summary>
     public void Stop(Routine? routine)
     {
-        if (routine == null || routine.IsFinished) return;
-        Finish(routine);
+        if (routine?.Live is { } slot) Finish(slot);
     }
 
     public void StopByName(Behaviour owner, string name)
@@ -84,7 +88,7 @@ public sealed class RoutineRunner
             var routine = _running[i];
             if (!routine.IsFinished && IsReady(routine)) Advance(routine);
         }
-        _running.RemoveAll(static r => r.IsFinished);
+        Recycle();
     }
 
     /// <summary>
@@ -107,20 +111,40 @@ public sealed class RoutineRunner
     public void Clear()
     {
         foreach (var r in _running) r.IsFinished = true;
-        _running.Clear();
+        Recycle();
     }
 
-    private bool IsReady(Routine r) => r.Waiting switch
+    /// <summary>Drops the finished routines from the list, in order, and frees their places.</summary>
+    private void Recycle()
+    {
+        int write = 0;
+        for (int read = 0; read < _running.Count; read++)
+        {
+            var slot = _running[read];
+            if (slot.IsFinished)
+            {
+                slot.Release();
+                _free.Push(slot);
+            }
+            else
+            {
+                _running[write++] = slot;
+            }
+        }
+        _running.RemoveRange(write, _running.Count - write);
+    }
+
+    private bool IsReady(RoutineSlot r) => r.Waiting switch
     {
         WaitKind.Frame => _clock.FrameCount >= r.ResumeFrame,
         WaitKind.ScaledSeconds => _clock.Time >= r.ResumeAt,
         WaitKind.RealSeconds => _clock.RealTime >= r.ResumeAt,
         WaitKind.Task => r.AwaitedTask!.IsCompleted,
-        WaitKind.Routine => r.AwaitedRoutine!.IsFinished,
+        WaitKind.Routine => r.AwaitedRoutine.IsFinished,
         _ => true,
     };
 
-    private void Advance(Routine routine)
+    private void Advance(RoutineSlot routine)
     {
         bool more;
         try
@@ -140,10 +164,10 @@ public sealed class RoutineRunner
         SetWait(routine, routine.Body.Current);
     }
 
-    private void SetWait(Routine routine, object? yielded)
+    private void SetWait(RoutineSlot routine, object? yielded)
     {
         routine.AwaitedTask = null;
-        routine.AwaitedRoutine = null;
+        routine.AwaitedRoutine = default;
         switch (yielded)
         {
             case WaitForSeconds s:
@@ -173,11 +197,11 @@ public sealed class RoutineRunner
         }
     }
 
-    private void Finish(Routine routine)
+    private static void Finish(RoutineSlot routine)
     {
-        // Only marked here: callers may be iterating the list. The next pass drops it.
+        // Only marked here: callers may be iterating the list. The next pass drops it and frees its place.
         routine.IsFinished = true;
         routine.AwaitedTask = null;
-        routine.AwaitedRoutine = null;
+        routine.AwaitedRoutine = default;
     }
 }

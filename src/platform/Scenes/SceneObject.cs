@@ -138,6 +138,15 @@ public sealed class SceneObject
         return received;
     }
 
+    /// <summary>
+    /// Finds now, for each behaviour the object has, its method for the message <paramref name="methodName"/>, so
+    /// that the first send does not search the types in the middle of play; what later sends deliver is unchanged.
+    /// </summary>
+    public void PrepareMessage(string methodName)
+    {
+        for (int i = 0; i < _behaviours.Count; i++) MethodCache.GetReceiver(_behaviours[i].GetType(), methodName);
+    }
+
     /// <summary>Calls the method on every enabled behaviour of this object and of all its active descendants.</summary>
     public bool BroadcastMessage(string methodName, object? argument = null, MessageOptions options = MessageOptions.IgnoreMissingReceiver)
     {

@@ -64,7 +64,7 @@ public class RndAhangTests
         Assert.Equal(1f, music.Source.Pitch);
         Assert.Equal(RndAhang.MenuVolume, music.Source.Volume);
         Assert.True(music.Source.IsPlaying);
-        Assert.True(music.Director.AhangStop!.IsFinished);
+        Assert.True(music.Director.AhangStop!.Value.IsFinished);
     }
 
     [Fact]
@@ -173,7 +173,7 @@ public class RndAhangTests
         Assert.Equal(RndAhang.MenuVolume, music.Source.Volume);
         music.Step(1);
         Assert.Equal(1f, music.Source.Pitch);
-        Assert.True(music.Director.AhangStop!.IsFinished);
+        Assert.True(music.Director.AhangStop!.Value.IsFinished);
     }
 
     [Fact]

@@ -56,6 +56,9 @@ public sealed class EventListener : Behaviour
 
     public void Done() => Note("Done");
 
+    /// <summary>Named by one test only, so that no other has found it first.</summary>
+    public void PreparedEnd() => Note("PreparedEnd");
+
     private void Note(string call)
     {
         Calls.Add((call, Clock.Time));

@@ -26,6 +26,21 @@ public class AnimationEventTests
     }
 
     [Fact]
+    public void Events_prepared_while_loading_fire_the_first_time_without_allocating()
+    {
+        using var a = new AnimatedObject();
+        a.Animation.AddClip(Clip()).EndEvent(nameof(EventListener.PreparedEnd));
+        a.Animation.PrepareEvents();
+        a.Animation.Play("Events");
+        a.Step(0.5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.Step(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("PreparedEnd", Assert.Single(a.Listener.Calls).Call);
+    }
+
+    [Fact]
     public void Events_fire_in_time_order_with_their_argument_and_a_receiver_without_the_method_ignores_it()
     {
         using var a = new AnimatedObject();

@@ -1,4 +1,5 @@
 using System.Collections;
+using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Timing;
 
 namespace Ghaltan.Platform.Tests.Scenes;
@@ -36,6 +37,28 @@ public class RoutineTests
         {
             yield return Inner();
             Steps.Add("outer:after-inner");
+        }
+
+        public IEnumerator Tick(string label)
+        {
+            Steps.Add(label + ":0");
+            yield return null;
+            Steps.Add(label + ":1");
+        }
+
+        public int Counted;
+
+        public IEnumerator Count()
+        {
+            Counted++;
+            yield return null;
+            Counted++;
+        }
+
+        public IEnumerator WaitFor(Routine other)
+        {
+            yield return other;
+            Steps.Add("waited");
         }
 
         private IEnumerator Inner()
@@ -126,5 +149,73 @@ public class RoutineTests
         t.Host.StepSeconds(2);
         Assert.True(routine.IsFinished);
         Assert.Equal(new[] { "fade:0" }, r.Steps);
+    }
+
+    [Fact]
+    public void A_stale_handle_cannot_stop_the_routine_now_running_in_its_place()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        var first = r.StartRoutine(r.Tick("first"));
+        t.Host.StepFrames(2); // finished and its place freed
+        var second = r.StartRoutine(r.Tick("second"));
+
+        r.StopRoutine(first);
+        Assert.True(first.IsFinished);
+        Assert.False(second.IsFinished);
+        Assert.NotEqual(first, second);
+        t.Host.StepFrames(2);
+        Assert.Equal(new[] { "first:0", "first:1", "second:0", "second:1" }, r.Steps);
+    }
+
+    [Fact]
+    public void A_routine_stopped_then_replaced_stays_finished_and_a_wait_on_it_ends()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        var stopped = r.StartRoutine(r.Fade());
+        r.StopRoutine(stopped);
+        t.Host.Step();
+        var replacement = r.StartRoutine(r.Fade());
+        r.StartRoutine(r.WaitFor(stopped));
+        t.Host.Step();
+
+        Assert.True(stopped.IsFinished);
+        Assert.False(replacement.IsFinished);
+        Assert.Contains("waited", r.Steps);
+    }
+
+    [Fact]
+    public void A_routine_that_cannot_start_gives_a_finished_handle()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        Assert.True(r.StartRoutine("NoSuchIterator").IsFinished);
+        Assert.True(default(Routine).IsFinished);
+        r.StopRoutine(default(Routine)); // stops nothing, fails nothing
+        Assert.Contains(t.Host.LogLines.Lines, l => l.Message.Contains("NoSuchIterator"));
+    }
+
+    [Fact]
+    public void Routines_coming_and_going_allocate_nothing_of_the_engines_once_warm()
+    {
+        var (t, r) = Setup();
+        using var _ = t;
+        const int rounds = 200;
+        var bodies = new IEnumerator[rounds];
+        for (int i = 0; i < rounds; i++) bodies[i] = r.Count();
+        r.StartRoutine(r.Count());
+        t.Host.StepFrames(3);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < rounds; i++)
+        {
+            var handle = r.StartRoutine(bodies[i]);
+            if (i % 2 == 0) r.StopRoutine(handle);
+            t.Host.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(2 + rounds / 2 * 2 + rounds / 2, r.Counted);
     }
 }

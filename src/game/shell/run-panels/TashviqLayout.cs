@@ -68,6 +68,7 @@ public static class TashviqLayout
         image.SceneObject.AddBehaviour<AniDetectEnd>();
         // After the banner's own start, which plays the lively clip: this one swaps it for the calm one when asked.
         image.SceneObject.AddBehaviour<CalmCheer>();
+        animation.PrepareEvents();
         image.SceneObject.SetActive(false);
         return image.SceneObject;
     }
