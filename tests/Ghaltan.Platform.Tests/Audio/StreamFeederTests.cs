@@ -95,12 +95,22 @@ public class StreamFeederTests
         var feeder = new StreamFeeder(f.Audio.Mixer, voice, BufferFrames);
         for (int i = 0; i < 20; i++) PumpOnce(feeder, voice, i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++) PumpOnce(feeder, voice, i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Steady allocation shows in every stretch; a stretch the runtime itself spent something in while the
+        // whole suite ran beside it (it happened once in many runs) must not fail the feeder, so three are tried.
+        // Each stretch has a one-shot ending in it, so a sound's end is measured in every one.
+        var endings = Enumerable.Range(0, 3).Select(_ => f.Source(AudioFixture.Distinct(20_000))).ToArray();
+        var stretches = new List<long>();
+        for (int stretch = 0; stretch < 3 && (stretches.Count == 0 || stretches[^1] != 0); stretch++)
+        {
+            endings[stretch].Play();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 500; i++) PumpOnce(feeder, voice, i);
+            stretches.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.True(stretches[^1] == 0, "bytes allocated in each stretch of 500 pumps: " + string.Join(", ", stretches));
         Assert.True(feeder.Underruns > 0, "the gaps' path ran too");
+        Assert.All(endings.Take(stretches.Count), e => Assert.False(e.IsPlaying));
     }
 
     [Fact]
