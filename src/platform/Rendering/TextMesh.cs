@@ -82,9 +82,9 @@ public sealed class TextMesh : Behaviour
         bool made = false;
         if (_shown == null || _cache != cache || _shown.Key != content)
         {
-            var next = cache.Acquire(content, out made);
+            // Let go first, so the old texture may make room for the new.
             LetGo();
-            _shown = next;
+            _shown = cache.Acquire(content, out made);
             _cache = cache;
         }
         var layout = _shown.Layout;
