@@ -8,21 +8,27 @@ using Ghaltan.Scenes.Road;
 namespace Ghaltan.Scenes;
 
 /// <summary>
-/// On the start scene: once the game scene's content is made, hands every material of it to the renderer's
-/// warm-up, so the shaders the game scene draws with are compiled while the loader still shows and its first
-/// frame is an ordinary one.
+/// On the start scene: hands the billboards' sayings to the renderer's warm-up at once, and every material of the
+/// game scene's content once it is made, so the shaders the game scene draws with are compiled and its sayings
+/// drawn while the loader still shows and its first frames are ordinary ones.
 /// </summary>
 internal sealed class GameDrawWarmup : Behaviour
 {
     /// <summary>The content the game scene's first load takes (scene-set).</summary>
     public GameContentHeadStart HeadStart = null!;
 
+    private bool _sayingsGiven;
+
     protected override void OnFrame()
     {
-        if (HeadStart.Made is not { } content || Scene.Engine is not { } engine) return;
+        if (Scene.Engine is not { } engine) return;
         var warmup = DrawWarmup.For(engine);
+        // The sayings need no content: given at once, they are not lost when the load takes the content before
+        // it is seen made here.
+        if (!_sayingsGiven) FeedSayings(warmup);
+        _sayingsGiven = true;
+        if (HeadStart.Made is not { } content) return;
         Feed(warmup, content);
-        FeedSayings(warmup);
         Enabled = false;
     }
 

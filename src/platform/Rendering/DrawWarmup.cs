@@ -13,7 +13,8 @@ public sealed class DrawWarmup
     private readonly Lock _lock = new();
     private readonly List<(Material Material, WarmPass Pass)> _pending = new();
     private readonly HashSet<(Material, WarmPass)> _given = new();
-    private readonly Queue<(string Text, float FontSize, bool Bold)> _texts = new();
+    private readonly Queue<TextKey> _texts = new();
+    private readonly HashSet<TextKey> _givenTexts = new();
 
     /// <summary>The engine's warm-up, made the first time it is asked for.</summary>
     public static DrawWarmup For(Engine engine)
@@ -36,10 +37,22 @@ public sealed class DrawWarmup
         get { lock (_lock) return _pending.Count + _texts.Count; }
     }
 
+    /// <summary>Whether materials wait to be drawn.</summary>
+    internal bool HasMaterialsPending
+    {
+        get { lock (_lock) return _pending.Count > 0; }
+    }
+
     /// <summary>What was given so far, each once, in the order given: for the tests.</summary>
     public (Material Material, WarmPass Pass)[] Given()
     {
         lock (_lock) return _given.ToArray();
+    }
+
+    /// <summary>The texts given so far, each once: for the tests.</summary>
+    public TextKey[] GivenTexts()
+    {
+        lock (_lock) return _givenTexts.ToArray();
     }
 
     /// <summary>A material of renderers or particles: in the transparent pass when it is transparent, else the opaque one.</summary>
@@ -49,25 +62,23 @@ public sealed class DrawWarmup
     public void AddSky(Material material) => Add(material, WarmPass.Sky);
 
     /// <summary>
-    /// A text the coming scene stands in the world, drawn into a texture of its own as its text mesh would be: the
-    /// font's glyphs at that size are drawn once, and the shaders of drawing into the texture and of showing it
-    /// compiled. Texts are drawn one a frame, and only while a loader shows; those left when it goes are let go.
+    /// A text the coming scene stands in the world, drawn ahead into the renderer's text cache as its text mesh would
+    /// draw it, so a mesh showing it later finds it drawn: one a frame while a loader shows (the first also compiles
+    /// the shaders of drawing into a texture and of showing it), then one now and then in frames that draw no other text.
     /// </summary>
     public void AddText(string text, float fontSize, bool bold)
     {
-        lock (_lock) _texts.Enqueue((text, fontSize, bold));
+        var key = new TextKey(text, Math.Clamp(fontSize, TextMesh.MinFontSize, TextMesh.MaxFontSize), bold);
+        lock (_lock)
+        {
+            if (_givenTexts.Add(key)) _texts.Enqueue(key);
+        }
     }
 
     /// <summary>The next text to draw, if any.</summary>
-    internal bool TryTakeText(out (string Text, float FontSize, bool Bold) text)
+    internal bool TryTakeText(out TextKey text)
     {
         lock (_lock) return _texts.TryDequeue(out text);
-    }
-
-    /// <summary>Lets go of the texts not drawn: the scene that needed them shows already.</summary>
-    internal void DropTexts()
-    {
-        lock (_lock) _texts.Clear();
     }
 
     /// <summary>Draws each material given since the last time once, in each pass it was given for; returns how many were drawn.</summary>

@@ -32,7 +32,8 @@ public sealed class SceneRenderer : IDrawPass, IWarmupDrawer
     private const int MaxParticlesPerDraw = 4096;
     // The effect's three light slots, kept so that filling them each frame allocates nothing.
     private XnaLight[] _lightSlots = [];
-    private readonly TextMesh _warmText = new();
+    // Texts drawn into textures, kept for every text mesh showing them; made once the fonts are known.
+    private SceneTexts? _texts;
     // The fog and lights of a scene as made: the warm-up is lit and fogged as the scenes it warms for.
     private readonly RenderSettings _warmSettings = new();
 
@@ -82,10 +83,15 @@ public sealed class SceneRenderer : IDrawPass, IWarmupDrawer
             captures?.Process(device, this);
             return;
         }
-        if (context.Engine.Services.Get<DrawWarmup>() is { PendingCount: > 0 } warmup)
-            WarmUp(device, warmup, scene.IsLoader ? context.Engine.Services.Get<Text.FontLibrary>() : null);
+        var warmup = context.Engine.Services.Get<DrawWarmup>();
+        var texts = Texts(device, context.Engine.Services.Get<Text.FontLibrary>());
+        bool textDrawn = warmup is { PendingCount: > 0 } && WarmUp(device, warmup, scene.IsLoader ? texts : null);
         UploadTextures(device, scene.Rendering);
-        RasterizeTexts(device, scene.Rendering, context.Engine.Services.Get<Text.FontLibrary>());
+        if (texts != null)
+        {
+            textDrawn |= texts.Refresh(scene.Rendering);
+            if (!scene.IsLoader) texts.DrawAhead(warmup, textDrawn);
+        }
         _cameras.Clear();
         _cameras.AddRange(scene.Rendering.Cameras);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
@@ -117,11 +123,10 @@ public sealed class SceneRenderer : IDrawPass, IWarmupDrawer
     /// that this frame's clear then covers: the shaders the software renderer compiles for them are those of the
     /// window's own colour and depth formats, which a render target of another format would not give.
     /// </summary>
-    private void WarmUp(GraphicsDevice device, DrawWarmup warmup, Text.FontLibrary? fonts)
+    private bool WarmUp(GraphicsDevice device, DrawWarmup warmup, SceneTexts? texts)
     {
-        bool textDrawn = false;
-        if (fonts == null) warmup.DropTexts();
-        else if (warmup.TryTakeText(out var text)) textDrawn = RasterizeWarmText(device, text, fonts);
+        var text = texts?.TakeWarm(warmup);
+        if (text == null && !warmup.HasMaterialsPending) return false;
         var full = device.Viewport;
         device.Viewport = new Viewport(0, 0, WarmSide, WarmSide);
         // A camera at the origin looking along +Z, the quad facing it two units ahead.
@@ -131,13 +136,14 @@ public sealed class SceneRenderer : IDrawPass, IWarmupDrawer
         _effect.FogEnd = _warmSettings.FogEnd;
         SetWarmLights(warmup.Lights);
         warmup.DrawPending(this);
-        if (textDrawn) DrawWarmText(device);
+        if (text?.Texture is { } drawn) DrawWarmText(device, drawn);
         _applied = null;
         device.BlendState = BlendState.Opaque;
         device.DepthStencilState = DepthStencilState.Default;
         device.RasterizerState = RasterizerState.CullCounterClockwise;
         device.Viewport = full;
         device.Textures[0] = null;
+        return text != null;
     }
 
     void IWarmupDrawer.DrawWarm(Material material, WarmPass pass)
@@ -155,22 +161,12 @@ public sealed class SceneRenderer : IDrawPass, IWarmupDrawer
         DrawWarmQuad(device);
     }
 
-    /// <summary>Draws the text into its texture as a text mesh draws its own, before the warm-up's corner is set.</summary>
-    private bool RasterizeWarmText(GraphicsDevice device, (string Text, float FontSize, bool Bold) text, Text.FontLibrary fonts)
-    {
-        _warmText.Text = text.Text;
-        _warmText.FontSize = text.FontSize;
-        _warmText.Bold = text.Bold;
-        _warmText.Rasterize(device, _textBatch, fonts);
-        return _warmText.Texture != null;
-    }
-
-    /// <summary>The text last drawn for the warm-up, shown with a text mesh's states: blended, unlit, fogged, clamped and smoothed.</summary>
-    private void DrawWarmText(GraphicsDevice device)
+    /// <summary>A text drawn for the warm-up, shown with a text mesh's states: blended, unlit, fogged, clamped and smoothed.</summary>
+    private void DrawWarmText(GraphicsDevice device, RenderTarget2D texture)
     {
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.DepthRead;
-        ApplyTextLook(device, _warmText.Texture!, ColorF.White, _warmSettings.FogEnabled);
+        ApplyTextLook(device, texture, ColorF.White, _warmSettings.FogEnabled);
         DrawWarmQuad(device);
     }
 
@@ -448,12 +444,11 @@ public sealed class SceneRenderer : IDrawPass, IWarmupDrawer
         SubmitTriangles(device, _textQuad.TriangleCount);
     }
 
-    /// <summary>Texts that changed are drawn into their textures before any pass begins.</summary>
-    private void RasterizeTexts(GraphicsDevice device, RenderWorld world, Text.FontLibrary? fonts)
+    /// <summary>The text meshes' textures, made once the fonts to draw them with are known.</summary>
+    private SceneTexts? Texts(GraphicsDevice device, Text.FontLibrary? fonts)
     {
-        if (fonts == null) return;
-        foreach (var text in world.TextMeshes)
-            if (text.Stale) text.Rasterize(device, _textBatch, fonts);
+        if (_texts == null && fonts != null) _texts = new SceneTexts(new TextTextureCache(new TextRasterizer(device, _textBatch, fonts)));
+        return _texts;
     }
 
     private static MeshVertex Corner(Vector3 p, XnaColor color, float u, float v) => new()

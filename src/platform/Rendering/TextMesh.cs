@@ -1,5 +1,4 @@
 using Ghaltan.Platform.Scenes;
-using Ghaltan.Platform.Text;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Ghaltan.Platform.Rendering;
@@ -7,7 +6,7 @@ namespace Ghaltan.Platform.Rendering;
 /// <summary>
 /// Text standing in the scene (a billboard's saying, a sign): given in logical order, shaped for
 /// Persian by itself, drawn on a quad in its object's XY plane that faces -Z, centred on the object.
-/// The text is drawn into a texture only when it changes.
+/// Its texture is drawn when the text changes, and shared with every text mesh showing the same.
 /// </summary>
 public sealed class TextMesh : Behaviour
 {
@@ -28,11 +27,14 @@ public sealed class TextMesh : Behaviour
         }
     }
 
+    /// <summary>Smallest and largest <see cref="FontSize"/>; a size beyond them is taken as the nearer.</summary>
+    public const float MinFontSize = 8f, MaxFontSize = 256f;
+
     /// <summary>Pixels per line in the texture: sharper text for a bigger number.</summary>
     public float FontSize
     {
         get => _fontSize;
-        set { _fontSize = Math.Clamp(value, 8f, 256f); Stale = true; }
+        set { _fontSize = Math.Clamp(value, MinFontSize, MaxFontSize); Stale = true; }
     }
 
     public bool Bold
@@ -52,54 +54,50 @@ public sealed class TextMesh : Behaviour
     /// <summary>Width and height of the text in world units, as of its last drawing.</summary>
     public System.Numerics.Vector2 Size { get; private set; }
 
+    /// <summary>What its texture shows: texts with equal content share one.</summary>
+    public TextKey Content => new(_text, _fontSize, _bold);
+
     internal bool Stale { get; set; } = true;
-    internal RenderTarget2D? Texture { get; private set; }
+
+    internal RenderTarget2D? Texture => _shown?.Texture;
+
+    // The texture shown, held from the cache it came from until the text changes or the mesh goes.
+    private CachedText? _shown;
+    private TextTextureCache? _cache;
 
     protected internal override void OnActivated() => RenderWorld.Add(Scene.Rendering.TextMeshes, this);
 
     protected internal override void OnDeactivated() => Scene.Rendering.TextMeshes.Remove(this);
 
-    protected internal override void OnDestroyed()
-    {
-        Texture?.Dispose();
-        Texture = null;
-    }
+    protected internal override void OnDestroyed() => LetGo();
 
-    /// <summary>Draws the shaped lines into the texture, right-aligned for right-to-left lines.</summary>
-    internal void Rasterize(GraphicsDevice device, SpriteBatch batch, FontLibrary fonts)
+    /// <summary>
+    /// Takes the texture of its content from <paramref name="cache"/>, drawn there now unless a text mesh showed the
+    /// same before, and lets go of the one it showed; returns whether a text was drawn.
+    /// </summary>
+    internal bool Rasterize(TextTextureCache cache)
     {
         Stale = false;
-        var font = fonts.GetFont(_fontSize, _bold);
-        var lines = PersianShaper.Shape(_text).Split('\n');
-        float lineHeight = fonts.LineHeight(_fontSize, _bold);
-        float widest = 1f;
-        foreach (var line in lines) widest = MathF.Max(widest, fonts.MeasureWidth(line, _fontSize, _bold));
-        int width = Math.Min(4096, (int)MathF.Ceiling(widest) + 4);
-        int height = Math.Min(4096, (int)MathF.Ceiling(lineHeight * lines.Length) + 4);
-        if (Texture == null || Texture.Width != width || Texture.Height != height)
+        var content = Content;
+        bool made = false;
+        if (_shown == null || _cache != cache || _shown.Key != content)
         {
-            Texture?.Dispose();
-            // With mipmaps, made as the target is let go: text far off reads soft rather than as shimmering dots.
-            Texture = new RenderTarget2D(device, width, height, true, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            // Let go first, so the old texture may make room for the new.
+            LetGo();
+            _shown = cache.Acquire(content, out made);
+            _cache = cache;
         }
-        float unitsPerPixel = LineHeight / lineHeight;
-        if (MaxWidth > 0f && width * unitsPerPixel > MaxWidth) unitsPerPixel = MaxWidth / width;
-        Size = new System.Numerics.Vector2(width * unitsPerPixel, height * unitsPerPixel);
-        device.SetRenderTarget(Texture);
-        device.Clear(Microsoft.Xna.Framework.Color.Transparent);
-        if (font != null)
-        {
-            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
-            for (int i = 0; i < lines.Length; i++)
-            {
-                float w = fonts.MeasureWidth(lines[i], _fontSize, _bold);
-                // Centre each line: signs and billboards read best centred, whatever the direction.
-                var at = new Microsoft.Xna.Framework.Vector2((width - w) / 2f, 2f + i * lineHeight);
-                font.DrawText(batch, lines[i], at, Microsoft.Xna.Framework.Color.White);
-            }
-            batch.End();
-        }
-        device.SetRenderTarget(null);
-        device.Textures[0] = null;
+        var layout = _shown.Layout;
+        float unitsPerPixel = LineHeight / layout.LinePixels;
+        if (MaxWidth > 0f && layout.Width * unitsPerPixel > MaxWidth) unitsPerPixel = MaxWidth / layout.Width;
+        Size = new System.Numerics.Vector2(layout.Width * unitsPerPixel, layout.Height * unitsPerPixel);
+        return made;
+    }
+
+    private void LetGo()
+    {
+        if (_shown != null) _cache!.Release(_shown);
+        _shown = null;
+        _cache = null;
     }
 }

@@ -61,21 +61,25 @@ public class DrawWarmupTests
     }
 
     [Fact]
-    public void Texts_are_taken_one_at_a_time_in_the_order_given_and_let_go_together()
+    public void Texts_are_taken_one_at_a_time_in_the_order_given_each_once_at_a_text_mesh_s_size()
     {
         var warmup = new DrawWarmup();
         warmup.AddText("یک", 56f, true);
         warmup.AddText("دو", 32f, false);
-        warmup.AddText("سه", 56f, true);
-        Assert.Equal(3, warmup.PendingCount);
+        warmup.AddText("یک", 56f, true);
+        warmup.AddText("یک", 56f, false);
+        // A text mesh takes a size past its limits as the nearer limit: so must the key it is found by.
+        warmup.AddText("سه", 1000f, true);
+        Assert.Equal(4, warmup.PendingCount);
 
-        Assert.True(warmup.TryTakeText(out var first));
-        Assert.Equal(("یک", 56f, true), first);
-        Assert.True(warmup.TryTakeText(out var second));
-        Assert.Equal(("دو", 32f, false), second);
-
-        warmup.DropTexts();
+        var taken = new List<TextKey>();
+        while (warmup.TryTakeText(out var text)) taken.Add(text);
+        Assert.Equal([new("یک", 56f, true), new("دو", 32f, false), new("یک", 56f, false), new("سه", TextMesh.MaxFontSize, true)], taken);
         Assert.Equal(0, warmup.PendingCount);
+
+        // Given again once taken: nothing more to draw.
+        warmup.AddText("دو", 32f, false);
         Assert.False(warmup.TryTakeText(out _));
+        Assert.Equal(4, warmup.GivenTexts().Length);
     }
 }
