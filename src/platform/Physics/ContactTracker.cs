@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Ghaltan.Platform.Physics;
 
@@ -59,6 +60,7 @@ internal sealed class ContactTracker
     /// <summary>After a tick: appends the pairs that began and the pairs that ended to <paramref name="events"/>.</summary>
     public void Collect(List<ContactEvent> events)
     {
+        int first = events.Count;
         foreach (var (key, pair) in _pairs)
         {
             if (!pair.Entered)
@@ -73,11 +75,13 @@ internal sealed class ContactTracker
             }
         }
         RemoveEnded();
+        SortByPair(events, first);
     }
 
     /// <summary>Ends every pair of a collider leaving the world; the pairs that had begun are reported as exits.</summary>
     public void RemoveCollider(Collider collider, List<ContactEvent> events)
     {
+        int first = events.Count;
         foreach (var (key, pair) in _pairs)
         {
             if (pair.A != collider && pair.B != collider) continue;
@@ -85,7 +89,25 @@ internal sealed class ContactTracker
             _ended.Add(key);
         }
         RemoveEnded();
+        SortByPair(events, first);
     }
+
+    /// <summary>
+    /// Puts the events from <paramref name="first"/> on in the order of their colliders' making. The physics
+    /// library meets pairs in the order of a hash seeded afresh in every process, and the pairs' own order
+    /// follows it; sorted, one tick's events come in the same order in every run of the same road.
+    /// </summary>
+    private static void SortByPair(List<ContactEvent> events, int first)
+    {
+        // A span sorted with a cached comparison: a list sorted with a comparer makes a delegate each time.
+        if (events.Count - first > 1) CollectionsMarshal.AsSpan(events)[first..].Sort(ByPair);
+    }
+
+    private static readonly Comparison<ContactEvent> ByPair = static (x, y) =>
+    {
+        int c = x.A.Id.CompareTo(y.A.Id);
+        return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
+    };
 
     public void Clear() => _pairs.Clear();
 
