@@ -43,6 +43,7 @@ public static class AmbienceLayout
         script.Radobarq = sounds.ThunderClap;
         script.Rain = sounds.RainFall;
         script.Flash = flash;
+        script.Prepare();
         scene.CreateObject("RainRnd").AddBehaviour<RainRnd>().RainStart = rain;
 
         BuildAirplane(scene, content, sounds, ball);

@@ -15,6 +15,10 @@ public sealed class AniDetectEnd : Behaviour
     public int TimeDisable = 2;
 
     private UiImage image = null!;
+    private readonly BannerFade _fade;
+    private Routine _fading;
+
+    public AniDetectEnd() => _fade = new BannerFade(this);
 
     protected override void OnActivated()
     {
@@ -31,22 +35,21 @@ public sealed class AniDetectEnd : Behaviour
     }
 
     /// <summary>The end event of the banner's animation: the fade-out begins.</summary>
-    public void EndAni() => StartRoutine(LerpImageAlpha(1f, 0f, TimeDisable));
+    /// <remarks>The banner's one fade serves every showing; an end that comes while it still runs gets a fade of its own.</remarks>
+    public void EndAni()
+    {
+        if (!_fading.IsFinished)
+        {
+            StartRoutine(LerpImageAlpha(1f, 0f, TimeDisable));
+            return;
+        }
+        _fading = StartRoutine(_fade.Begin(1f, 0f, TimeDisable));
+    }
 
     /// <summary>The banner's image in white at alpha <paramref name="a"/>.</summary>
     public void SetAlphaImage(float a) => image.Color = new ColorF(1f, 1f, 1f, a);
 
     /// <summary>A linear fade of the image's alpha on the frame clock; the banner hides when it is done.</summary>
-    public IEnumerator LerpImageAlpha(float startValue, float endValue, float duration)
-    {
-        float t = 0f;
-        while (t < duration)
-        {
-            SetAlphaImage(startValue + (endValue - startValue) * t / duration);
-            t += Time.DeltaTime;
-            yield return null;
-        }
-        SetAlphaImage(endValue);
-        SceneObject.SetActive(false);
-    }
+    public IEnumerator LerpImageAlpha(float startValue, float endValue, float duration) =>
+        new BannerFade(this).Begin(startValue, endValue, duration);
 }

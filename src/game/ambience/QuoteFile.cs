@@ -75,6 +75,15 @@ public static class QuoteFile
         return items[index] ??= Process_txt(ItemAt(text, index));
     }
 
+    /// <summary>
+    /// Makes every item's <see cref="ProcessedItemAt"/> of <paramref name="text"/> now, while a scene loads, so that
+    /// no board's first showing processes one in the middle of play.
+    /// </summary>
+    public static void PrepareProcessedItems(string text)
+    {
+        for (int i = 0, count = CountItems(text); i < count; i++) ProcessedItemAt(text, i);
+    }
+
     // Keyed by the text itself, which the resource cache keeps: a text read anew gets items of its own.
     private static readonly ConditionalWeakTable<string, string?[]> ProcessedItems = new();
 

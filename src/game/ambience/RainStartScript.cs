@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Globalization;
 using Ghaltan.Platform;
 using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Diagnostics;
@@ -47,6 +45,21 @@ public sealed class RainStartScript : Behaviour
     /// <summary>The sky's flash with the thunder, or its soft dimming for a player who asked for fewer flashes (scene-set).</summary>
     public ThunderFlash Flash = null!;
 
+    private PanelFade? _panelFade;
+    private Routine _panelFading;
+
+    /// <summary>
+    /// Makes ready, while the scene loads, what a rain's steps need the first time they come, so that none of them
+    /// searches a type or allocates in the middle of play; call it once <see cref="PanelRain"/> is set.
+    /// </summary>
+    public void Prepare()
+    {
+        PrepareScheduled(nameof(GetRain));
+        PrepareScheduled(nameof(EndRain));
+        PrepareScheduled(nameof(End));
+        _panelFade ??= new PanelFade(PanelRain);
+    }
+
     protected override void OnActivated()
     {
         audioSource ??= GetBehaviour<AudioSource>()!;
@@ -69,8 +82,8 @@ public sealed class RainStartScript : Behaviour
         if (UiManiger.Get_Envirments_Statuse()) audioSource.Play();
         ParticleRain.SetActive(true);
         // The fade runs on the overlay, which stays active when the rain object switches itself off.
-        AlphaPanel = PanelRain.StartRoutine(LerpPanelAlpha(0f, 1f, FadeInSeconds));
-        Log.Info("RainTime: " + rainTime.ToString(CultureInfo.InvariantCulture));
+        AlphaPanel = StartPanelFade(0f, 1f, FadeInSeconds);
+        Log.Info($"RainTime: {rainTime}");
         Schedule(nameof(EndRain), rainTime);
     }
 
@@ -78,7 +91,7 @@ public sealed class RainStartScript : Behaviour
     private void EndRain()
     {
         PanelRain.StopRoutine(AlphaPanel);
-        AlphaPanel = PanelRain.StartRoutine(LerpPanelAlpha(1f, 0f, FadeOutSeconds));
+        AlphaPanel = StartPanelFade(1f, 0f, FadeOutSeconds);
         ParticleRain.SetActive(false);
         audioSource!.Pause();
         Schedule(nameof(End), FadeOutSeconds);
@@ -91,17 +104,15 @@ public sealed class RainStartScript : Behaviour
         SceneObject.SetActive(false);
     }
 
-    /// <summary>A linear ramp of the overlay's alpha on the frame clock, ending exactly on <paramref name="endValue"/>.</summary>
-    private IEnumerator LerpPanelAlpha(float startValue, float endValue, float duration)
+    /// <summary>
+    /// A linear ramp of the overlay's alpha on the frame clock, run by the overlay: the rain's one ramp when it is
+    /// free, else one of its own, so that a ramp still running is never cut short by a new one.
+    /// </summary>
+    private Routine StartPanelFade(float startValue, float endValue, float duration)
     {
-        float elapsed = 0f;
-        while (elapsed < duration)
-        {
-            SetPanelAlpha(startValue + (endValue - startValue) * elapsed / duration);
-            yield return null;
-            elapsed += Time.DeltaTime;
-        }
-        SetPanelAlpha(endValue);
+        if (!_panelFading.IsFinished) return PanelRain.StartRoutine(new PanelFade(PanelRain).Begin(startValue, endValue, duration));
+        _panelFade ??= new PanelFade(PanelRain);
+        return _panelFading = PanelRain.StartRoutine(_panelFade.Begin(startValue, endValue, duration));
     }
 
     private void SetPanelAlpha(float alpha) => PanelRain.Color = ColorF.White.WithAlpha(alpha);

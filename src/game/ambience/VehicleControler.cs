@@ -23,7 +23,11 @@ public sealed class VehicleControler : Behaviour
     /// <summary>Aeroplane passes launched since the scene began.</summary>
     public int Launches { get; private set; }
 
-    protected override void OnCreated() => _transform_avli_Airplane = Airplane.Transform.LocalPosition;
+    protected override void OnCreated()
+    {
+        _transform_avli_Airplane = Airplane.Transform.LocalPosition;
+        PrepareScheduled(nameof(HideAirplane));
+    }
 
     /// <summary>Launches the aeroplane's pass; safe to call at any time, a failure only noted.</summary>
     public void StartAirplane()

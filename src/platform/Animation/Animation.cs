@@ -87,6 +87,16 @@ public sealed class Animation : Behaviour
         }
     }
 
+    /// <summary>
+    /// Finds now what every clip's tracks move (call it once the object's descendants are made, while the scene
+    /// loads), so that a clip's first play does not search the object's tree mid-play; a clip given more tracks
+    /// later looks again when it next plays.
+    /// </summary>
+    public void PrepareClips()
+    {
+        for (int i = 0; i < _clips.Count; i++) _clips[i].Bind(SceneObject);
+    }
+
     /// <summary>The clip of that name, or null.</summary>
     public AnimationClip? GetClip(string name) => Find(name)?.Clip;
 

@@ -110,6 +110,13 @@ public abstract class Behaviour
     /// <summary>Whether any call of this behaviour is pending.</summary>
     public bool IsAnyScheduled() => Scene.Scheduler.IsPending(this, null);
 
+    /// <summary>
+    /// Finds the method <paramref name="methodName"/> for scheduled calls now (while the scene loads, say), so that
+    /// its first <see cref="Schedule"/> in the middle of play does not search the type; works on an inactive behaviour.
+    /// </summary>
+    /// <returns>Whether the behaviour has a method of that name without parameters.</returns>
+    public bool PrepareScheduled(string methodName) => MethodCache.GetParameterless(GetType(), methodName) != null;
+
     // Timed routines. They stop when the object is deactivated or destroyed.
 
     /// <summary>Runs <paramref name="routine"/> until its first wait now, then across frames.</summary>

@@ -86,6 +86,28 @@ public class AnimationPlaybackTests
     }
 
     [Fact]
+    public void Clips_prepared_while_loading_play_the_first_time_without_allocating_and_move_what_they_found()
+    {
+        using var a = new AnimatedObject();
+        var tip = a.Scene.CreateObject("Tip", a.Object.Transform).AddBehaviour<UiRect>();
+        var clip = new AnimationClip("Pop");
+        clip.Track(AnimatedProperty.UiPosition, "Tip").Key(0f, new Vector2(0, 0)).Key(1f, new Vector2(10, 0));
+        clip.Track(AnimatedProperty.ImageRotation).Key(0f, 0f).Key(1f, 90f);
+        a.Animation.AddClip(clip);
+        a.Step(0.125);
+        a.Animation.PrepareClips();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a.Animation.Play("Pop");
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        a.Step(0.5);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(5f, tip.Position.X, 3);
+        Assert.Equal(45f, a.Image.RotationDegrees, 3);
+    }
+
+    [Fact]
     public void Playing_names_one_clip_at_a_time_and_a_clip_already_playing_carries_on_without_rewinding()
     {
         using var a = new AnimatedObject();

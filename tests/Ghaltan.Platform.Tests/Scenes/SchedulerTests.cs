@@ -121,4 +121,34 @@ public class SchedulerTests
         Assert.Empty(timed.Calls);
         Assert.Equal(0, t.Scene.Scheduler.PendingCount);
     }
+
+    /// <summary>Met by no other test, so its methods are found for the first time here.</summary>
+    private sealed class Prepared : Behaviour
+    {
+        public int Fired;
+
+        private void Rained() => Fired++;
+
+        private void Cleared() => Fired += 10;
+    }
+
+    [Fact]
+    public void A_prepared_name_is_scheduled_on_an_inactive_object_without_allocating_and_still_fires()
+    {
+        using var t = new TestScene();
+        var prepared = t.Create("rain", active: false).AddBehaviour<Prepared>();
+        t.Host.Step();
+        Assert.True(prepared.PrepareScheduled("Rained"));
+        Assert.True(prepared.PrepareScheduled("Cleared"));
+        Assert.False(prepared.PrepareScheduled("Snowed"));
+        prepared.Schedule("Rained", 0.5f);   // the path itself met once
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        prepared.Schedule("Cleared", 1f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        t.Host.StepSeconds(1.1);
+        Assert.Equal(0, allocated);
+        Assert.Equal(11, prepared.Fired);
+    }
 }

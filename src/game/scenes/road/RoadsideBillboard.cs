@@ -41,6 +41,7 @@ internal sealed class RoadsideBillboard
         _road = road;
         _art = new BillboardArt(PanelSize, CentreHeight);
         scene.DisposeWithScene(_art);
+        QuoteFile.PrepareProcessedItems(Speak_khobe.Read());
     }
 
     public SceneObject Make()

@@ -47,7 +47,9 @@ public sealed class testbtn : Behaviour
     protected override void OnFrame()
     {
         if (Scene.Engine!.Input.GetKeyDown(Key.F3)) off_trr();
-        if (matndebugspeed != null && (_ball ??= FindObjectOfType<Ball>()) is { } ball && ball.SpeedBall != _shownSpeed)
+        // A readout is written only while the panel shows: hidden, its numbers would be made for no one.
+        if (matndebugspeed != null && matndebugspeed.SceneObject.ActiveInHierarchy
+            && (_ball ??= FindObjectOfType<Ball>()) is { } ball && ball.SpeedBall != _shownSpeed)
         {
             _shownSpeed = ball.SpeedBall;
             matndebugspeed.Text = _shownSpeed.ToString(CultureInfo.InvariantCulture);
@@ -57,7 +59,7 @@ public sealed class testbtn : Behaviour
         deltaTime += (Time.UnscaledDeltaTime - deltaTime) * Smoothing;
         if (deltaTime <= 0f) return;
         int fps = (int)Math.Min(MathF.Ceiling(1f / deltaTime), 9999f);
-        if (fps == _shownFps) return;
+        if (fps == _shownFps || !fpsText.SceneObject.ActiveInHierarchy) return;
         _shownFps = fps;
         fpsText.Text = fps.ToString(CultureInfo.InvariantCulture);
     }

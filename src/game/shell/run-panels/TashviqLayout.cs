@@ -69,6 +69,7 @@ public static class TashviqLayout
         // After the banner's own start, which plays the lively clip: this one swaps it for the calm one when asked.
         image.SceneObject.AddBehaviour<CalmCheer>();
         animation.PrepareEvents();
+        animation.PrepareClips();
         image.SceneObject.SetActive(false);
         return image.SceneObject;
     }
