@@ -56,6 +56,20 @@ public class DeferredSoundsTests : IClassFixture<GeneratedMusic>
         Assert.All(music.AudioClip, track => Assert.False(track.IsRendered, track.Name));
     }
 
+    [Fact]
+    public void A_game_whose_sound_system_mixes_has_its_music_made_at_load()
+    {
+        using var host = GameHost.Create(seed: 3);
+        using var mixing = AudioSystem.CreateSilent(advanceWithFrames: false);
+        mixing.Install(host.Engine);
+        GameScenes.Register(host.Engine);
+        host.Engine.Scenes.LoadScene(GameScenes.Game);
+        host.Step();
+        var music = host.Scene.FindObjectOfType<Ghaltan.Ambience.RndAhang>()!;
+        Assert.NotEmpty(music.AudioClip);
+        Assert.All(music.AudioClip, track => Assert.True(track.IsRendered, track.Name));
+    }
+
     private static (AudioClip Clip, Func<AudioClip, float[]> SamplesOf) Find(string name, MusicContent music, ShellSounds shell)
     {
         if (name.StartsWith("track ", StringComparison.Ordinal)) return (music.Tracks[int.Parse(name[6..])], music.SamplesOf);
