@@ -25,11 +25,11 @@ internal sealed class GameSceneContent : IDisposable
             Run(() => Road = new RoadContent(PieceFactory.MeshSizes), cancellation),
             Run(() => Pictures = new ShellPictures(), cancellation),
             Run(() => Roadside = new RoadsideContent(), cancellation),
-            Run(() => Sounds = new SoundContent(), cancellation),
+            Run(() => Sounds = new SoundContent(renderSounds), cancellation),
             Run(() => ShellSounds = new ShellSounds(render: renderSounds), cancellation),
             Run(() => Icons = new ShellIcons(), cancellation),
             Run(() => Skins = new BallSkins(), cancellation),
-            Run(() => AmbienceSounds = new AmbienceSounds(), cancellation),
+            Run(() => AmbienceSounds = new AmbienceSounds(renderSounds), cancellation),
         ];
     }
 
@@ -47,8 +47,8 @@ internal sealed class GameSceneContent : IDisposable
     public float Progress => Volatile.Read(ref _made) / (float)_parts.Length;
 
     /// <summary>
-    /// Starts making every part on the thread pool. Without <paramref name="renderSounds"/> the music and the
-    /// shell's sounds are only composed, to be synthesised when first read: for a sound system that never reads them.
+    /// Starts making every part on the thread pool. Without <paramref name="renderSounds"/> the music and every sound
+    /// are only composed, to be synthesised when first read: for a sound system that never reads them.
     /// </summary>
     public static GameSceneContent Begin(bool renderSounds = true, CancellationToken cancellation = default) => new(renderSounds, cancellation);
 
