@@ -8,8 +8,14 @@ namespace Ghaltan.Scenes;
 internal sealed class GameContentHeadStart : IDisposable
 {
     private readonly Lock _lock = new();
+    private readonly Func<bool> _soundsHeard;
     private GameSceneContent? _content;
     private bool _used;
+
+    /// <param name="soundsHeard">
+    /// Asked as the content begins: whether its clips' samples will be read (see <see cref="GameSceneContent.Begin"/>); always, when not given.
+    /// </param>
+    public GameContentHeadStart(Func<bool>? soundsHeard = null) => _soundsHeard = soundsHeard ?? (() => true);
 
     /// <summary>Begins making the content, once: the content begun, or null when it was begun or taken before.</summary>
     public GameSceneContent? Begin(CancellationToken cancellation = default)
@@ -17,7 +23,7 @@ internal sealed class GameContentHeadStart : IDisposable
         lock (_lock)
         {
             if (_used || _content != null) return null;
-            return _content = GameSceneContent.Begin(cancellation);
+            return _content = GameSceneContent.Begin(_soundsHeard(), cancellation);
         }
     }
 
@@ -38,7 +44,7 @@ internal sealed class GameContentHeadStart : IDisposable
             var content = _used ? null : _content;
             _used = true;
             _content = null;
-            return content ?? GameSceneContent.Begin(cancellation);
+            return content ?? GameSceneContent.Begin(_soundsHeard(), cancellation);
         }
     }
 

@@ -58,7 +58,7 @@ public sealed class GameScene : SceneDefinition
     /// <summary>Makes the scene's meshes, textures, sounds and music side by side, off the main thread, or takes those begun for it.</summary>
     public override async Task PrepareAsync(IProgress<float> progress, CancellationToken cancellation)
     {
-        _made = HeadStart?.Take(cancellation) ?? GameSceneContent.Begin(cancellation);
+        _made = HeadStart?.Take(cancellation) ?? GameSceneContent.Begin(cancellation: cancellation);
         await _made.WhenMade(progress).ConfigureAwait(false);
         _music = _made.Music;
         _content = _made.Road;

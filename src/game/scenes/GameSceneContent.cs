@@ -16,20 +16,20 @@ internal sealed class GameSceneContent : IDisposable
     private int _made;
     private bool _taken, _disposed;
 
-    private GameSceneContent(CancellationToken cancellation)
+    private GameSceneContent(bool renderSounds, CancellationToken cancellation)
     {
         _parts =
         [
             // The longest first, so they are not left for last on a busy pool.
-            Run(() => Music = new MusicContent(), cancellation),
+            Run(() => Music = new MusicContent(render: renderSounds), cancellation),
             Run(() => Road = new RoadContent(PieceFactory.MeshSizes), cancellation),
             Run(() => Pictures = new ShellPictures(), cancellation),
             Run(() => Roadside = new RoadsideContent(), cancellation),
-            Run(() => Sounds = new SoundContent(), cancellation),
-            Run(() => ShellSounds = new ShellSounds(), cancellation),
+            Run(() => Sounds = new SoundContent(renderSounds), cancellation),
+            Run(() => ShellSounds = new ShellSounds(render: renderSounds), cancellation),
             Run(() => Icons = new ShellIcons(), cancellation),
             Run(() => Skins = new BallSkins(), cancellation),
-            Run(() => AmbienceSounds = new AmbienceSounds(), cancellation),
+            Run(() => AmbienceSounds = new AmbienceSounds(renderSounds), cancellation),
         ];
     }
 
@@ -46,8 +46,11 @@ internal sealed class GameSceneContent : IDisposable
     /// <summary>The share of the parts made so far, 0 to 1.</summary>
     public float Progress => Volatile.Read(ref _made) / (float)_parts.Length;
 
-    /// <summary>Starts making every part on the thread pool.</summary>
-    public static GameSceneContent Begin(CancellationToken cancellation = default) => new(cancellation);
+    /// <summary>
+    /// Starts making every part on the thread pool. Without <paramref name="renderSounds"/> the music and every sound
+    /// are only composed, to be synthesised when first read: for a sound system that never reads them.
+    /// </summary>
+    public static GameSceneContent Begin(bool renderSounds = true, CancellationToken cancellation = default) => new(renderSounds, cancellation);
 
     /// <summary>Waits until every part is made, reporting the share made each time one is.</summary>
     public async Task WhenMade(IProgress<float> progress)

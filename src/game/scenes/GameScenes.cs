@@ -1,3 +1,4 @@
+using Ghaltan.Platform.Audio;
 using Ghaltan.Platform.Kernel;
 
 namespace Ghaltan.Scenes;
@@ -14,7 +15,8 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         // The engine disposes it with its other services: content begun and never taken goes then.
-        var headStart = new GameContentHeadStart();
+        // The sound system is installed after the scenes are registered: it is asked as the content begins.
+        var headStart = new GameContentHeadStart(() => engine.Services.Get<AudioSystem>()?.ReadsSamples ?? true);
         engine.Services.Register(headStart);
         engine.Scenes.Register(Start, "Start", () => new StartScene { GameContent = headStart });
         engine.Scenes.Register(Game, "Game", () => new GameScene { HeadStart = headStart });

@@ -5,8 +5,9 @@ namespace Ghaltan.Platform.Audio;
 /// into one interleaved stereo stream at <see cref="OutputRate"/>.
 /// </summary>
 /// <remarks>
-/// Thread rules: the main thread starts, stops, pauses and seeks voices under <c>_gate</c>; the audio thread
-/// takes the same lock twice per buffer, only to copy the voices out and to write their positions back.
+/// Thread rules: the main thread starts, stops, pauses and seeks voices under <c>_gate</c> (asking whether one plays
+/// needs no lock); the audio thread takes the same lock twice per buffer, only to copy the voices out and to write
+/// their positions back.
 /// The mixing itself runs outside the lock on the copy. Voices, their copies and the one-shot pool are
 /// kept between buffers, so mixing allocates nothing once the number of voices stops growing.
 /// </remarks>
@@ -15,7 +16,7 @@ internal sealed class AudioMixer
     public const int OutputRate = 44100;
     public const int OneShotVoices = 32;
 
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private readonly Stack<Voice> _freeOneShots = new(OneShotVoices);
     private Voice[] _active = new Voice[16];
     private int _activeCount;
@@ -116,16 +117,14 @@ internal sealed class AudioMixer
     }
 
     /// <summary>Whether the voice plays and is not paused.</summary>
-    public bool IsPlaying(Voice voice)
-    {
-        lock (_gate) return voice.Playing && !voice.Paused;
-    }
+    /// <remarks>
+    /// Without the lock: the audio thread only ever clears <see cref="Voice.Playing"/> (at a sound's end), and the
+    /// pause is the main thread's own, so two reads give what one read under the lock would have, a buffer early or late.
+    /// </remarks>
+    public bool IsPlaying(Voice voice) => Volatile.Read(ref voice.Playing) && !Volatile.Read(ref voice.Paused);
 
     /// <summary>Whether the voice is playing or paused, that is, has a place to resume from.</summary>
-    public bool IsPlayingOrPaused(Voice voice)
-    {
-        lock (_gate) return voice.Playing;
-    }
+    public bool IsPlayingOrPaused(Voice voice) => Volatile.Read(ref voice.Playing);
 
     /// <summary>Position in clip frames, as far as the mixer has got.</summary>
     public double PositionOf(Voice voice)
@@ -181,9 +180,14 @@ internal sealed class AudioMixer
         float master = _masterVolume;
         lock (_gate)
         {
-            TakeFrames(master);
-            for (int i = 0; i < _frameCount; i++) VoiceMixing.Advance(ref _frames[i], frames);
-            WriteBack();
+            // Each voice in place, with no copy: the lock is held throughout, so nothing changes meanwhile.
+            for (int i = 0; i < _activeCount;)
+            {
+                var frame = TakeFrame(_active[i], master);
+                VoiceMixing.Advance(ref frame, frames);
+                // An ended voice leaves the list, and the next one moves into its slot.
+                if (!WriteBack(ref frame)) i++;
+            }
         }
     }
 
@@ -191,43 +195,52 @@ internal sealed class AudioMixer
     {
         if (_frames.Length < _activeCount) _frames = new VoiceFrame[_active.Length];
         _frameCount = _activeCount;
-        for (int i = 0; i < _activeCount; i++)
+        for (int i = 0; i < _activeCount; i++) _frames[i] = TakeFrame(_active[i], master);
+    }
+
+    private VoiceFrame TakeFrame(Voice voice, float master)
+    {
+        var source = voice.Owner ?? voice;
+        float pitch = source.Pitch;
+        float volume = voice.IsOneShot ? source.Volume * voice.VolumeScale : voice.Volume;
+        float bus = (source.Bus ?? DefaultBus).Volume;
+        float gain = pitch > 0f ? volume * master * bus : 0f;
+        var clip = voice.Clip!;
+        return new VoiceFrame
         {
-            var voice = _active[i];
-            var source = voice.Owner ?? voice;
-            float pitch = source.Pitch;
-            float volume = voice.IsOneShot ? source.Volume * voice.VolumeScale : voice.Volume;
-            float bus = (source.Bus ?? DefaultBus).Volume;
-            float gain = pitch > 0f ? volume * master * bus : 0f;
-            ref var f = ref _frames[i];
-            f.Voice = voice;
-            f.Clip = voice.Clip!;
-            f.Generation = voice.Generation;
-            f.Position = voice.Position;
-            f.Step = pitch * (double)f.Clip.Frequency / OutputRate;
-            f.StartGain = voice.Restarted ? gain : voice.LastGain;
-            f.EndGain = gain;
-            f.Loop = voice.Loop;
-            f.Held = voice.Paused || source.Paused;
-            f.Ended = false;
-        }
+            Voice = voice,
+            Clip = clip,
+            Generation = voice.Generation,
+            Position = voice.Position,
+            Step = pitch * (double)clip.Frequency / OutputRate,
+            StartGain = voice.Restarted ? gain : voice.LastGain,
+            EndGain = gain,
+            Loop = voice.Loop,
+            Held = voice.Paused || source.Paused,
+        };
     }
 
     private void WriteBack()
     {
         for (int i = 0; i < _frameCount; i++)
         {
-            ref var f = ref _frames[i];
-            var voice = f.Voice;
-            f.Voice = null!;
-            f.Clip = null!;
-            if (voice.Generation != f.Generation) continue; // changed by the main thread meanwhile: its word stands
-            voice.LastGain = f.Held ? 0f : f.EndGain;
-            voice.Restarted = false;
-            voice.Position = f.Position;
-            if (f.Ended) StopLocked(voice);
+            WriteBack(ref _frames[i]);
+            _frames[i] = default;
         }
         _frameCount = 0;
+    }
+
+    /// <summary>What one buffer did to its voice; true when the voice ended and left the active list.</summary>
+    private bool WriteBack(ref VoiceFrame f)
+    {
+        var voice = f.Voice;
+        if (voice.Generation != f.Generation) return false; // changed by the main thread meanwhile: its word stands
+        voice.LastGain = f.Held ? 0f : f.EndGain;
+        voice.Restarted = false;
+        voice.Position = f.Position;
+        if (!f.Ended) return false;
+        StopLocked(voice);
+        return true;
     }
 
     private void StopLocked(Voice voice)

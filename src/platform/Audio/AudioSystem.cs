@@ -70,6 +70,13 @@ public sealed class AudioSystem : IFrameStage, IDisposable
     /// <summary>True when the stream goes to a sound device.</summary>
     public bool HasDevice => _device != null;
 
+    /// <summary>
+    /// Whether clips' samples are read as they play: with a device, or when the stream is pulled by hand
+    /// (<see cref="RenderTo"/>). A system that only keeps time never reads them, so its game need not make them
+    /// at load: a deferred clip (<see cref="AudioClip.Deferred"/>) is enough.
+    /// </summary>
+    public bool ReadsSamples => _device != null || !_advanceWithFrames;
+
     /// <summary>Factor on every source, from 0 to 1.</summary>
     public float MasterVolume
     {

@@ -58,6 +58,9 @@ public static class GameLauncher
         engine.Options = options;
         UseUi(engine);
         game.InstallServices?.Invoke(engine);
+        // The window opens its sound device as it starts (its tuning must come before any other sound call). Headless,
+        // the silent system goes in before the first scene loads: the content that load begins asks what it reads.
+        if (options.Headless) HeadlessRunner.InstallSound(engine);
         game.RegisterScenes(engine);
         engine.Scenes.LoadSceneAsync(game.FirstScene);
         return engine;

@@ -9,10 +9,16 @@ public static class HeadlessRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
+    /// <summary>
+    /// The sound system with no device, which keeps time with the frames. Installed before the first scene begins
+    /// to load, so that content made for it already knows that nothing will read its sounds' samples.
+    /// </summary>
+    public static void InstallSound(Engine engine) => Audio.AudioSystem.CreateSilent().Install(engine);
+
     public static void Run(Engine engine, CommandLineOptions options, RunReport report)
     {
         engine.Scenes.Deterministic = true;
-        Audio.AudioSystem.CreateSilent().Install(engine);
+        if (engine.Services.Get<Audio.AudioSystem>() == null) InstallSound(engine);
         Audio.MicrophoneSystem.CreateFake().Install(engine);
         if (options.InputScript != null)
         {

@@ -6,11 +6,14 @@ namespace Ghaltan.Synth.Instruments;
 /// </summary>
 public static class Whoosh
 {
+    /// <summary>How many samples <see cref="Render"/> makes of <paramref name="seconds"/> at <paramref name="rate"/>.</summary>
+    public static int Frames(int rate, float seconds) => (int)(seconds * rate);
+
     /// <summary>A whoosh of <paramref name="seconds"/> at <paramref name="rate"/>, its centre gliding from <paramref name="fromHz"/> to <paramref name="toHz"/>.</summary>
     public static float[] Render(int rate, float seconds, float fromHz, float toHz, int seed)
     {
         var random = new Random(seed);
-        var samples = new float[(int)(seconds * rate)];
+        var samples = new float[Frames(rate, seconds)];
         float low = 0f, band = 0f;
         for (int i = 0; i < samples.Length; i++)
         {

@@ -264,8 +264,10 @@ public class AudioMixingTests
         using var mixed = new AudioFixture();
         using var moved = new AudioFixture();
         var clip = AudioFixture.Distinct(2048, channels);
+        // Nobody reads the samples of what nobody hears: a clip still to be made stays so.
+        var unmade = AudioClip.Deferred("unmade", 2048, channels, AudioFixture.Rate, () => throw new InvalidOperationException("read"));
         var heard = mixed.Source(clip, loop: loop);
-        var unheard = moved.Source(clip, loop: loop);
+        var unheard = moved.Source(unmade, loop: loop);
         heard.Pitch = unheard.Pitch = pitch;
         heard.Play();
         unheard.Play();
@@ -277,5 +279,6 @@ public class AudioMixingTests
             Assert.Equal(heard.IsPlaying, unheard.IsPlaying);
             Assert.Equal(heard.Time, unheard.Time, precision: 4);
         }
+        Assert.False(unmade.IsRendered);
     }
 }

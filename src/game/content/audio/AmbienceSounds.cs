@@ -12,22 +12,33 @@ public sealed class AmbienceSounds
 {
     public const int Rate = 44100;
 
-    /// <remarks>The sounds render side by side on the thread pool.</remarks>
-    public AmbienceSounds()
+    private readonly Dictionary<AudioClip, Lazy<float[]>> _samples = new();
+
+    private const float ThunderSeconds = 5f, AlarmSeconds = 5f, TootSeconds = 0.5f, BleatSeconds = 0.9f, MooSeconds = 1.6f;
+    private const float RainSeconds = 4.5f, RainSeam = 0.5f;
+    private const float DroneSeconds = 4f, DroneSeam = 0.4f;
+    private const float RumbleSeconds = 3f, RumbleSeam = 0.3f;
+
+    /// <remarks>
+    /// With <paramref name="render"/> the sounds render side by side on the thread pool; without, each knows its
+    /// length from its seconds (less the seam a loop folds into its start) and renders the first time it is read.
+    /// </remarks>
+    public AmbienceSounds(bool render = true)
     {
-        Func<float[]>[] makers = [Thunder, RainLoop, Drone, Alarm, Toot, Bleat, Moo, Rumble];
-        var rendered = new float[makers.Length][];
-        Parallel.For(0, makers.Length, i => rendered[i] = makers[i]());
-        AudioClip Clip(int i, string name) => AudioClip.FromSamples(name, rendered[i], 1, Rate);
-        ThunderClap = Clip(0, "thunder");
-        RainFall = Clip(1, "rain");
-        AeroplaneDrone = Clip(2, "aeroplane");
-        CarAlarm = Clip(3, "car alarm");
-        HeadlightToot = Clip(4, "toot");
-        SheepBleat = Clip(5, "sheep");
-        CowMoo = Clip(6, "cow");
-        RollingRumble = Clip(7, "rolling");
+        ThunderClap = Sound("thunder", ThunderSeconds, 0f, Thunder);
+        RainFall = Sound("rain", RainSeconds, RainSeam, RainLoop);
+        AeroplaneDrone = Sound("aeroplane", DroneSeconds, DroneSeam, Drone);
+        CarAlarm = Sound("car alarm", AlarmSeconds, 0f, Alarm);
+        HeadlightToot = Sound("toot", TootSeconds, 0f, Toot);
+        SheepBleat = Sound("sheep", BleatSeconds, 0f, Bleat);
+        CowMoo = Sound("cow", MooSeconds, 0f, Moo);
+        RollingRumble = Sound("rolling", RumbleSeconds, RumbleSeam, Rumble);
+        Clips = [ThunderClap, RainFall, AeroplaneDrone, CarAlarm, HeadlightToot, SheepBleat, CowMoo, RollingRumble];
+        if (render) Parallel.For(0, Clips.Count, i => Clips[i].Render());
     }
+
+    /// <summary>Every clip, in the order they are made.</summary>
+    internal IReadOnlyList<AudioClip> Clips { get; }
 
     /// <summary>A sharp crack and a long rolling rumble.</summary>
     public AudioClip ThunderClap { get; }
@@ -50,10 +61,26 @@ public sealed class AmbienceSounds
     /// <summary>The ball rolling on asphalt; loops.</summary>
     public AudioClip RollingRumble { get; }
 
+    /// <summary>The samples behind one of the clips, made now if they were not.</summary>
+    internal float[] SamplesOf(AudioClip clip)
+    {
+        clip.Render();
+        return _samples[clip].Value;
+    }
+
+    private AudioClip Sound(string name, float seconds, float seamSeconds, Func<float[]> make)
+    {
+        var samples = new Lazy<float[]>(make);
+        var clip = AudioClip.Deferred(name, LoopedLength(Frames(seconds), Rate, seamSeconds), 1, Rate, () => samples.Value);
+        _samples[clip] = samples;
+        return clip;
+    }
+
+    private static int Frames(float seconds) => (int)(seconds * Rate);
+
     private static float[] Thunder()
     {
-        const float seconds = 5f;
-        var samples = new float[(int)(seconds * Rate)];
+        var samples = new float[Frames(ThunderSeconds)];
         var noise = new Noise(71);
         var crack = new Filter(2400f, 0.8f, Rate);
         var rumble = new Filter(90f, 0.7f, Rate);
@@ -76,8 +103,7 @@ public sealed class AmbienceSounds
 
     private static float[] RainLoop()
     {
-        const float seconds = 4.5f;
-        var samples = new float[(int)(seconds * Rate)];
+        var samples = new float[Frames(RainSeconds)];
         var noise = new Noise(5);
         var hiss = new Filter(5200f, 0.6f, Rate);
         var patter = new Filter(1400f, 1.4f, Rate);
@@ -94,13 +120,12 @@ public sealed class AmbienceSounds
             dropTone.Process(drops.Next() * drop);
             samples[i] = hiss.Band * 0.6f + patter.Band * 0.35f + dropTone.Band * 0.9f;
         }
-        return Level(LoopSeam(samples, Rate, 0.5f), 0.45f);
+        return Level(LoopSeam(samples, Rate, RainSeam), 0.45f);
     }
 
     private static float[] Drone()
     {
-        const float seconds = 4f;
-        var samples = new float[(int)(seconds * Rate)];
+        var samples = new float[Frames(DroneSeconds)];
         var noise = new Noise(17);
         var roar = new Filter(420f, 0.6f, Rate);
         var whine = new Filter(2100f, 9f, Rate);
@@ -114,13 +139,13 @@ public sealed class AmbienceSounds
             float hum = MathF.Sin(MathF.Tau * 72f * t) * 0.3f + MathF.Sin(MathF.Tau * 73f * t) * 0.25f + MathF.Sin(MathF.Tau * 144f * t) * 0.12f;
             samples[i] = roar.Low * 1.6f + whine.Band * 0.2f + hum * 0.35f;
         }
-        return Level(LoopSeam(samples, Rate, 0.4f), 0.5f);
+        return Level(LoopSeam(samples, Rate, DroneSeam), 0.5f);
     }
 
     private static float[] Alarm()
     {
-        const float seconds = 5f;
-        var samples = new float[(int)(seconds * Rate)];
+        const float seconds = AlarmSeconds;
+        var samples = new float[Frames(seconds)];
         var tone = new Filter(2500f, 0.7f, Rate);
         float phase = 0f;
         for (int i = 0; i < samples.Length; i++)
@@ -140,8 +165,7 @@ public sealed class AmbienceSounds
 
     private static float[] Toot()
     {
-        const float seconds = 0.5f;
-        var samples = new float[(int)(seconds * Rate)];
+        var samples = new float[Frames(TootSeconds)];
         var tone = new Filter(1800f, 0.8f, Rate);
         for (int i = 0; i < samples.Length; i++)
         {
@@ -159,14 +183,14 @@ public sealed class AmbienceSounds
     }
 
     /// <summary>A nasal "baa": a buzzing voice through an open vowel, trembling.</summary>
-    private static float[] Bleat() => Voice(0.9f, t => 330f - 40f * t, 700f, 1250f, tremolo: 24f, seed: 3, peak: 0.55f);
+    private static float[] Bleat() => Voice(BleatSeconds, t => 330f - 40f * t, 700f, 1250f, tremolo: 24f, seed: 3, peak: 0.55f);
 
     /// <summary>A low "moo": the voice rising then sinking, the mouth opening from "mm" to "oo".</summary>
-    private static float[] Moo() => Voice(1.6f, t => 118f + 32f * MathF.Sin(MathF.PI * Math.Min(1f, t / 1.4f)), 380f, 820f, tremolo: 0f, seed: 9, peak: 0.6f);
+    private static float[] Moo() => Voice(MooSeconds, t => 118f + 32f * MathF.Sin(MathF.PI * Math.Min(1f, t / 1.4f)), 380f, 820f, tremolo: 0f, seed: 9, peak: 0.6f);
 
     private static float[] Voice(float seconds, Func<float, float> pitch, float formant1, float formant2, float tremolo, uint seed, float peak)
     {
-        var samples = new float[(int)(seconds * Rate)];
+        var samples = new float[Frames(seconds)];
         var f1 = new Filter(formant1, 5f, Rate);
         var f2 = new Filter(formant2, 6f, Rate);
         var breath = new Noise(seed);
@@ -189,8 +213,7 @@ public sealed class AmbienceSounds
 
     private static float[] Rumble()
     {
-        const float seconds = 3f;
-        var samples = new float[(int)(seconds * Rate)];
+        var samples = new float[Frames(RumbleSeconds)];
         var noise = new Noise(29);
         var low = new Filter(140f, 0.7f, Rate);
         var grit = new Filter(700f, 1.2f, Rate);
@@ -201,6 +224,6 @@ public sealed class AmbienceSounds
             grit.Process(n);
             samples[i] = low.Low * 2.5f + grit.Band * 0.25f;
         }
-        return Level(LoopSeam(samples, Rate, 0.3f), 0.35f);
+        return Level(LoopSeam(samples, Rate, RumbleSeam), 0.35f);
     }
 }

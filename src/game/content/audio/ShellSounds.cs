@@ -14,21 +14,26 @@ public sealed class ShellSounds
     /// <summary>Sample rate of the sounds.</summary>
     public const int Rate = 44100;
 
-    private readonly Dictionary<AudioClip, float[]> _samples = new();
+    private readonly Dictionary<AudioClip, Lazy<float[]>> _samples = new();
+    private readonly AudioClip[] _clips;
 
-    /// <remarks>The sounds render side by side on the thread pool.</remarks>
-    public ShellSounds(int seed = MusicContent.DefaultSeed)
+    /// <remarks>
+    /// With <paramref name="render"/> the sounds render side by side on the thread pool; without, each knows its
+    /// length from its score and renders the first time its samples are read.
+    /// </remarks>
+    public ShellSounds(int seed = MusicContent.DefaultSeed, bool render = true)
     {
         Arrangement[] sounds = [ClickSound(seed), ResumeSound(seed), ThudCrash(seed), MetalCrash(seed), GlassCrash(seed), Fanfare(seed),
             CoinTickSound(seed), CoinsInSound(seed)];
-        var clips = new AudioClip[sounds.Length];
-        var rendered = new float[sounds.Length][];
-        Parallel.For(0, sounds.Length, i => rendered[i] = LoopRenderer.RenderOne(sounds[i]));
+        var clips = _clips = new AudioClip[sounds.Length];
         for (int i = 0; i < sounds.Length; i++)
         {
-            clips[i] = AudioClip.FromSamples(sounds[i].Name, rendered[i], 1, Rate);
-            _samples[clips[i]] = rendered[i];
+            var sound = sounds[i];
+            var samples = new Lazy<float[]>(() => LoopRenderer.RenderOne(sound));
+            clips[i] = AudioClip.Deferred(sound.Name, sound.Length, 1, Rate, () => samples.Value);
+            _samples[clips[i]] = samples;
         }
+        if (render) Parallel.For(0, clips.Length, i => clips[i].Render());
         Click = clips[0];
         Resume = clips[1];
         Crashes = [clips[2], clips[3], clips[4]];
@@ -55,8 +60,15 @@ public sealed class ShellSounds
     /// <summary>Two bright bell notes, a fourth apart: the count of coins is done.</summary>
     public AudioClip CoinsIn { get; }
 
-    /// <summary>The samples behind one of the clips.</summary>
-    internal float[] SamplesOf(AudioClip clip) => _samples[clip];
+    /// <summary>The samples behind one of the clips, made now if they were not.</summary>
+    internal float[] SamplesOf(AudioClip clip)
+    {
+        clip.Render();
+        return _samples[clip].Value;
+    }
+
+    /// <summary>Every clip, in the order they are made.</summary>
+    internal IReadOnlyList<AudioClip> Clips => _clips;
 
     private static Arrangement Shot(string name, double seconds, int seed, float reverb)
     {

@@ -47,8 +47,8 @@ internal static class SoundShaping
     /// <summary>Blends the last <paramref name="seamSeconds"/> into the first, then drops them, so the clip loops without a click.</summary>
     public static float[] LoopSeam(float[] samples, int rate, float seamSeconds)
     {
-        int seam = Math.Min(samples.Length / 3, (int)(seamSeconds * rate));
-        var looped = new float[samples.Length - seam];
+        var looped = new float[LoopedLength(samples.Length, rate, seamSeconds)];
+        int seam = samples.Length - looped.Length;
         Array.Copy(samples, looped, looped.Length);
         for (int i = 0; i < seam; i++)
         {
@@ -57,6 +57,9 @@ internal static class SoundShaping
         }
         return looped;
     }
+
+    /// <summary>How long <paramref name="length"/> samples are once <see cref="LoopSeam"/> has folded their last <paramref name="seamSeconds"/> in (0: not at all).</summary>
+    public static int LoopedLength(int length, int rate, float seamSeconds) => length - Math.Min(length / 3, (int)(seamSeconds * rate));
 
     /// <summary>Scales the sound so its loudest sample reaches <paramref name="peak"/>.</summary>
     public static float[] Level(float[] samples, float peak)
