@@ -2,6 +2,7 @@ using Ghaltan.Platform.Animation;
 
 namespace Ghaltan.Platform.Tests.Animation;
 
+[Collection(AllocationCounts.Name)]
 public class AnimationEventTests
 {
     /// <summary>A clip of 1 s with nothing but events.</summary>

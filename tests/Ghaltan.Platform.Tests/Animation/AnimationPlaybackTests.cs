@@ -6,6 +6,7 @@ using Ghaltan.Platform.UI;
 
 namespace Ghaltan.Platform.Tests.Animation;
 
+[Collection(AllocationCounts.Name)]
 public class AnimationPlaybackTests
 {
     /// <summary>A clip of one track from <paramref name="from"/> at 0 s to <paramref name="to"/> at 1 s.</summary>

@@ -2,6 +2,7 @@ using Ghaltan.Platform.Audio;
 
 namespace Ghaltan.Platform.Tests.Audio;
 
+[Collection(AllocationCounts.Name)]
 public class MicrophoneTests
 {
     private const int Rate = 1000;

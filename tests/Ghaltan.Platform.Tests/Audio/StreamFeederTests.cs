@@ -4,6 +4,7 @@ using Ghaltan.Platform.Diagnostics;
 namespace Ghaltan.Platform.Tests.Audio;
 
 /// <summary>The audio thread's feeding of a device voice, against a voice in memory.</summary>
+[Collection(AllocationCounts.Name)]
 public class StreamFeederTests
 {
     private const int BufferFrames = 128;

@@ -4,6 +4,7 @@ using Ghaltan.Platform.Tests.Persistence;
 
 namespace Ghaltan.Platform.Tests.Diagnostics;
 
+[Collection(AllocationCounts.Name)]
 public sealed class LoggerTests
 {
     public static TheoryData<string, Action<Logger>> InterpolatedLines => new()

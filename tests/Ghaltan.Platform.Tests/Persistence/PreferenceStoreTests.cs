@@ -3,6 +3,7 @@ using Ghaltan.Platform.Persistence;
 
 namespace Ghaltan.Platform.Tests.Persistence;
 
+[Collection(AllocationCounts.Name)]
 public sealed class PreferenceStoreTests
 {
     private static readonly string LongPersianText = string.Concat(Enumerable.Repeat("قهرمان بازی ", 25_000));

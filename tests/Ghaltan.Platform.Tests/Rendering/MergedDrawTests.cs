@@ -8,6 +8,7 @@ namespace Ghaltan.Platform.Tests.Rendering;
 /// Renderers that stand still are merged into one draw call a material: the merged mesh must show what the
 /// renderers showed one by one, and what left the view or moved must leave it.
 /// </summary>
+[Collection(AllocationCounts.Name)]
 public class MergedDrawTests
 {
     private static Mesh Painted(Mesh plain)

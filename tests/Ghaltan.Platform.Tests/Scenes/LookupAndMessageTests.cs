@@ -3,6 +3,7 @@ using Ghaltan.Platform.Scenes;
 
 namespace Ghaltan.Platform.Tests.Scenes;
 
+[Collection(AllocationCounts.Name)]
 public class LookupAndMessageTests
 {
     private class Marker : Behaviour { }

@@ -4,6 +4,7 @@ using Ghaltan.Platform.Timing;
 
 namespace Ghaltan.Platform.Tests.Scenes;
 
+[Collection(AllocationCounts.Name)]
 public class RoutineTests
 {
     private sealed class Runner : Ghaltan.Platform.Scenes.Behaviour

@@ -3,6 +3,7 @@ using Ghaltan.Platform.Scenes;
 
 namespace Ghaltan.Platform.Tests.Scenes;
 
+[Collection(AllocationCounts.Name)]
 public class SchedulerTests
 {
     private sealed class Timed : Behaviour

@@ -3,6 +3,7 @@ using Ghaltan.Platform.Text;
 
 namespace Ghaltan.Platform.Tests.Text;
 
+[Collection(AllocationCounts.Name)]
 public class PersianShaperTests
 {
     public static TheoryData<string, string> Vectors => new()
