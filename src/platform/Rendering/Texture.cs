@@ -82,24 +82,39 @@ public sealed class Texture : IDisposable
         return _gpu;
     }
 
+    // The mip levels are made in two buffers kept by the drawing thread and used in turn, so a texture's first
+    // upload (a banner's ribbon at its first showing) makes no arrays mid-play.
+    [ThreadStatic] private static XnaColor[]? _levelScratch, _nextLevelScratch;
+
     private void Upload(Texture2D gpu)
     {
         gpu.SetData(0, null, _pixels, 0, _pixels.Length);
-        var level = _pixels;
+        if (gpu.LevelCount == 1) return;
+        int firstLevel = Math.Max(1, Width / 2) * Math.Max(1, Height / 2);
+        var level = Scratch(ref _levelScratch, firstLevel);
+        var next = Scratch(ref _nextLevelScratch, firstLevel);
+        ReadOnlySpan<XnaColor> source = _pixels;
         int w = Width, h = Height;
         for (int mip = 1; mip < gpu.LevelCount; mip++)
         {
-            level = HalveBoxFiltered(level, w, h, out w, out h);
-            gpu.SetData(mip, null, level, 0, level.Length);
+            HalveBoxFiltered(source, w, h, level, out w, out h);
+            gpu.SetData(mip, null, level, 0, w * h);
+            source = level.AsSpan(0, w * h);
+            (level, next) = (next, level);
         }
     }
 
+    private static XnaColor[] Scratch(ref XnaColor[]? buffer, int length)
+    {
+        if (buffer == null || buffer.Length < length) buffer = new XnaColor[length];
+        return buffer;
+    }
+
     /// <summary>The next smaller mip level: each texel the average of up to four (premultiplied, so averaging is right).</summary>
-    private static XnaColor[] HalveBoxFiltered(XnaColor[] source, int w, int h, out int nw, out int nh)
+    internal static void HalveBoxFiltered(ReadOnlySpan<XnaColor> source, int w, int h, Span<XnaColor> into, out int nw, out int nh)
     {
         nw = Math.Max(1, w / 2);
         nh = Math.Max(1, h / 2);
-        var result = new XnaColor[nw * nh];
         for (int y = 0; y < nh; y++)
         for (int x = 0; x < nw; x++)
         {
@@ -111,9 +126,8 @@ public sealed class Texture : IDisposable
                 var c = source[sy * w + sx];
                 r += c.R; g += c.G; b += c.B; a += c.A; n++;
             }
-            result[y * nw + x] = new XnaColor(r / n, g / n, b / n, a / n);
+            into[y * nw + x] = new XnaColor(r / n, g / n, b / n, a / n);
         }
-        return result;
     }
 
     public void Dispose()
