@@ -15,10 +15,9 @@ public sealed class AniDetectEnd : Behaviour
     public int TimeDisable = 2;
 
     private UiImage image = null!;
-    private readonly BannerFade _fade;
-    private Routine _fading;
+    private readonly AlphaRamp _fade;
 
-    public AniDetectEnd() => _fade = new BannerFade(this);
+    public AniDetectEnd() => _fade = new AlphaRamp(this, SetAlphaImage, () => SceneObject.SetActive(false));
 
     protected override void OnActivated()
     {
@@ -36,20 +35,12 @@ public sealed class AniDetectEnd : Behaviour
 
     /// <summary>The end event of the banner's animation: the fade-out begins.</summary>
     /// <remarks>The banner's one fade serves every showing; an end that comes while it still runs gets a fade of its own.</remarks>
-    public void EndAni()
-    {
-        if (!_fading.IsFinished)
-        {
-            StartRoutine(LerpImageAlpha(1f, 0f, TimeDisable));
-            return;
-        }
-        _fading = StartRoutine(_fade.Begin(1f, 0f, TimeDisable));
-    }
+    public void EndAni() => _fade.Start(this, 1f, 0f, TimeDisable);
 
     /// <summary>The banner's image in white at alpha <paramref name="a"/>.</summary>
     public void SetAlphaImage(float a) => image.Color = new ColorF(1f, 1f, 1f, a);
 
     /// <summary>A linear fade of the image's alpha on the frame clock; the banner hides when it is done.</summary>
     public IEnumerator LerpImageAlpha(float startValue, float endValue, float duration) =>
-        new BannerFade(this).Begin(startValue, endValue, duration);
+        _fade.Copy().Begin(startValue, endValue, duration);
 }

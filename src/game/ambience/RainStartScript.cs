@@ -45,8 +45,10 @@ public sealed class RainStartScript : Behaviour
     /// <summary>The sky's flash with the thunder, or its soft dimming for a player who asked for fewer flashes (scene-set).</summary>
     public ThunderFlash Flash = null!;
 
-    private PanelFade? _panelFade;
-    private Routine _panelFading;
+    private AlphaRamp? _panelFade;
+
+    // The overlay's one ramp, run by the overlay, which stays active when the rain object switches itself off.
+    private AlphaRamp PanelFade => _panelFade ??= new AlphaRamp(PanelRain, SetPanelAlpha, countsTimeOnResume: true);
 
     /// <summary>
     /// Makes ready, while the scene loads, what a rain's steps need the first time they come, so that none of them
@@ -57,7 +59,7 @@ public sealed class RainStartScript : Behaviour
         PrepareScheduled(nameof(GetRain));
         PrepareScheduled(nameof(EndRain));
         PrepareScheduled(nameof(End));
-        _panelFade ??= new PanelFade(PanelRain);
+        _ = PanelFade;
     }
 
     protected override void OnActivated()
@@ -104,16 +106,9 @@ public sealed class RainStartScript : Behaviour
         SceneObject.SetActive(false);
     }
 
-    /// <summary>
-    /// A linear ramp of the overlay's alpha on the frame clock, run by the overlay: the rain's one ramp when it is
-    /// free, else one of its own, so that a ramp still running is never cut short by a new one.
-    /// </summary>
-    private Routine StartPanelFade(float startValue, float endValue, float duration)
-    {
-        if (!_panelFading.IsFinished) return PanelRain.StartRoutine(new PanelFade(PanelRain).Begin(startValue, endValue, duration));
-        _panelFade ??= new PanelFade(PanelRain);
-        return _panelFading = PanelRain.StartRoutine(_panelFade.Begin(startValue, endValue, duration));
-    }
+    /// <summary>A linear ramp of the overlay's alpha on the frame clock, ending exactly on <paramref name="endValue"/>.</summary>
+    private Routine StartPanelFade(float startValue, float endValue, float duration) =>
+        PanelFade.Start(PanelRain, startValue, endValue, duration);
 
     private void SetPanelAlpha(float alpha) => PanelRain.Color = ColorF.White.WithAlpha(alpha);
 }
