@@ -3,22 +3,19 @@
 # when the machine has none running, so window and sound tests run the same on a desktop, a server and CI.
 
 if [ -z "${DISPLAY:-}" ] && command -v Xvfb >/dev/null 2>&1; then
-  for n in 99 98 97 96 95 94 93 92 91 90; do
-    if [ -e "/tmp/.X11-unix/X$n" ]; then
-      # A display already there: use it if it answers, else try the next number.
-      if command -v xdpyinfo >/dev/null 2>&1 && xdpyinfo -display ":$n" >/dev/null 2>&1; then
-        export DISPLAY=":$n"
-        echo "Using the virtual display already on $DISPLAY"
-        break
-      fi
-      continue
-    fi
-    Xvfb ":$n" -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
-    for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-    export DISPLAY=":$n"
+  # Xvfb picks a free display number itself and writes it to fd 3: sockets left in /tmp/.X11-unix by
+  # servers that were killed, or displays other jobs hold, cannot make it miss one.
+  display_file=$(mktemp)
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$display_file" >/dev/null 2>&1 &
+  for _ in $(seq 1 100); do [ -s "$display_file" ] && break; sleep 0.1; done
+  display_number=$(head -n 1 "$display_file" | tr -dc '0-9')
+  rm -f "$display_file"
+  if [ -n "$display_number" ]; then
+    export DISPLAY=":$display_number"
     echo "Started a virtual display on $DISPLAY"
-    break
-  done
+  else
+    echo "Could not start a virtual display (Xvfb); the window tests will say so." >&2
+  fi
 fi
 
 if command -v pulseaudio >/dev/null 2>&1 && command -v pactl >/dev/null 2>&1; then
