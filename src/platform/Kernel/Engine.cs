@@ -160,6 +160,7 @@ public sealed class Engine : IDisposable
             scene.StepFixedSystems(step);
             scene.EndInterpolatedTick();
             Clock.InPhysicsTick = false;
+            Clock.Ticks++;
             scene.Commit();
             scene.RunStarts();
         }

@@ -40,6 +40,12 @@ public sealed class GameClock
     /// <summary>Wall-clock seconds since the engine started (the host's real clock, or the fake one of the headless host).</summary>
     public double RealTime { get; private set; }
 
+    /// <summary>
+    /// Physics ticks completed since the engine started. Inside a tick it is the number of ticks before
+    /// it, so a run's events can be stamped and replayed on the tick they fell between.
+    /// </summary>
+    public long Ticks { get; internal set; }
+
     /// <summary>Frames begun since the engine started; the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 

@@ -11,9 +11,12 @@ public class ClockAndRandomTests
     {
         public int Ticks;
         public float SeenStep;
+        public long ClockTicksSeenLast = -1;
 
         protected internal override void OnPhysicsTick()
         {
+            // Inside a tick the clock counts the ticks completed before it.
+            ClockTicksSeenLast = Time.Ticks;
             Ticks++;
             SeenStep = Time.DeltaTime;
         }
@@ -34,6 +37,8 @@ public class ClockAndRandomTests
         host.StepFrames(frames);
 
         Assert.Equal(ticks, counter.Ticks);
+        Assert.Equal(ticks, host.Engine.Clock.Ticks);
+        Assert.Equal(ticks - 1, counter.ClockTicksSeenLast);
         if (ticks > 0) Assert.Equal(0.02f, counter.SeenStep);
         Assert.Equal(frames, host.Engine.Clock.FrameCount);
         Assert.Equal(frames * frame, host.Engine.Clock.RealTime, 6);
