@@ -97,6 +97,14 @@ internal sealed class ServerUnderTest : IAsyncDisposable
         ["token"] = token,
     };
 
+    /// <summary>An "r" form with the run record <paramref name="run"/> (base64url) in its "run" field.</summary>
+    public Task<Answer> RegisterWithRunAsync(string name, long score, string token, string run)
+    {
+        var form = RegisterForm(name, score, token);
+        form["run"] = run;
+        return PostAsync(form);
+    }
+
     public Task<Answer> CheckNameAsync(string name) => PostAsync(new Dictionary<string, string> { ["a"] = "tn", ["n"] = name });
 
     public Task<Answer> RegisterAsync(string name, long score, string token) => PostAsync(RegisterForm(name, score, token));

@@ -84,7 +84,7 @@ internal sealed class HealthEndpoint
         if (_verifier.BuildId is { } build) json.WriteString("buildId", build);
         json.WriteNumber("scoresAbove", _verifier.ScoresAbove);
         json.WriteNumber("workers", _verifier.Workers);
-        json.WriteNumber("queued", _verifier.Queued);
+        json.WriteNumber("queued", _verifier.Waiting);
         json.WriteNumber("running", _verifier.Running);
         _verifier.Stats.Write(json);
         json.WriteEndObject();

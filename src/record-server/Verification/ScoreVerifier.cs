@@ -44,6 +44,12 @@ internal sealed class ScoreVerifier : IAsyncDisposable
         Workers = options.VerifyWorkers > 0 ? options.VerifyWorkers : Math.Min(Environment.ProcessorCount, 4);
     }
 
+    /// <summary>Raised as a record joins the queue, held in the store.</summary>
+    public event Action? Queued;
+
+    /// <summary>Raised as a worker takes a record and starts its verifier.</summary>
+    public event Action? Started;
+
     /// <summary>Raised as each verification ends, after its score (when it had to wait) was stored.</summary>
     public event Action<VerificationResult>? Ended;
 
@@ -60,7 +66,7 @@ internal sealed class ScoreVerifier : IAsyncDisposable
     public int Workers { get; }
 
     /// <summary>Verifications waiting for a worker.</summary>
-    public int Queued => Volatile.Read(ref _waiting);
+    public int Waiting => Volatile.Read(ref _waiting);
 
     /// <summary>Verifications whose verifier runs now.</summary>
     public int Running => Volatile.Read(ref _running);
@@ -125,6 +131,7 @@ internal sealed class ScoreVerifier : IAsyncDisposable
             Interlocked.Decrement(ref _waiting);
             await EndAsync(job, VerificationVerdict.Lost, LostAtStop, 0);
         }
+        else Queued?.Invoke();
         return await job.Result.Task;
     }
 
@@ -139,6 +146,7 @@ internal sealed class ScoreVerifier : IAsyncDisposable
                 continue;
             }
             Interlocked.Increment(ref _running);
+            Started?.Invoke();
             VerifierRun run;
             try
             {
