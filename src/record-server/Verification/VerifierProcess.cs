@@ -63,6 +63,8 @@ internal static class VerifierProcess
         };
         foreach (string argument in command.LeadingArguments) info.ArgumentList.Add(argument);
         foreach (string argument in arguments) info.ArgumentList.Add(argument);
+        // A replay needs no database, and the connection string may hold a password.
+        info.Environment.Remove("GHALTAN_RECORD_SERVER_POSTGRES");
         // The runtime reads the hard limit as hexadecimal; past it an allocation fails and the verifier dies.
         info.Environment["DOTNET_GCHeapHardLimit"] = "0x" + heapBytes.ToString("X", CultureInfo.InvariantCulture);
         return info;
