@@ -48,6 +48,9 @@ internal sealed class SeededSession : IDisposable
 
     public long Ticks => Host.Engine.Clock.Ticks;
 
+    /// <summary>The run's own draws.</summary>
+    public RunRandom Random => RunRandom.Of(Host.Scene);
+
     /// <summary>A fresh run from the menu; what it starts with, read after its first frame.</summary>
     public RunStart StartRun()
     {
@@ -56,9 +59,10 @@ internal sealed class SeededSession : IDisposable
         return Observe();
     }
 
-    /// <summary>The crashed run goes on with its score; what the new segment starts with.</summary>
+    /// <summary>From the game-over panel, the crashed run goes on with its score; what the new segment starts with.</summary>
     public RunStart Continue()
     {
+        Assert.True(Host.StepUntil(() => Ui.PanelStatuseGameover.ActiveSelf, 5), "the game-over panel never opened");
         Ui.ContinueOfYearGameover();
         Host.Step();
         return Observe();

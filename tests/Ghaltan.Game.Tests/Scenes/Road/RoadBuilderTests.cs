@@ -118,9 +118,9 @@ public class RoadBuilderTests
 
     /// <summary>
     /// A stretch is planned whole at once but its pieces go in place a few a physics tick, so laying never
-    /// costs one frame a hundred bodies; it is complete well before the far clip could show its end. Carried along the
-    /// road high above it, where it meets nothing, the ball has the road laid and cleared for it with no
-    /// allocation once the pools are full.
+    /// costs one frame a hundred bodies; it is complete well before the far clip could show its end. Carried
+    /// along the road high above it, where it meets nothing, the ball has the road laid and cleared for it
+    /// with no allocation once the pools are full.
     /// </summary>
     /// <remarks>
     /// The physics library keeps scratch stacks and queues per thread that grow to the deepest query the
@@ -168,6 +168,32 @@ public class RoadBuilderTests
             Assert.True(spreadOver <= StretchPlan.MaxPlacements / RoadBuilder.PiecesPerTick, $"a stretch took {spreadOver} ticks to lay");
         }
         return (lays, allocated);
+    }
+
+    /// <summary>
+    /// A ball put on a start point by anything but a run's start, far down a road whose first stretches are
+    /// cleared away, still finds a road under it by the next tick: laid afresh from its start, with a new seed.
+    /// </summary>
+    [Fact]
+    public void A_ball_put_back_at_the_start_by_other_means_has_the_road_laid_again_from_its_start_by_the_next_tick()
+    {
+        using var ride = new RideFixture(4, autoplay: false);
+        int stretch = 0, seed = ride.Road.Seed;
+        float along = 30f;
+        while (ride.Road.LaidAt(0).Index < 3)
+        {
+            CarryBall(ride, ref stretch, ref along, 1.1f);
+            ride.Host.Step();
+        }
+
+        ride.Ball.Set_Pos_Ball_Random();
+        long placedAt = ride.Host.Engine.Clock.Ticks;
+        Assert.True(ride.Host.StepUntil(() => ride.Host.Engine.Clock.Ticks > placedAt, 1));
+
+        Assert.Equal(0, ride.Road.LaidAt(0).Index);
+        Assert.True(ride.Road.IsInPlace(0));
+        Assert.NotEqual(seed, ride.Road.Seed);
+        Assert.Same(ride.Road.LaidAt(0), ride.Road.Current);
     }
 
     /// <summary>Carries the ball <paramref name="step"/> further along the road's centre line, high above it.</summary>
