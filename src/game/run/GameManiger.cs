@@ -109,7 +109,7 @@ public sealed class GameManiger : Behaviour
         ParticleDode.SetActive(true);
     }
 
-    /// <summary>Stops the run; the run state turns to Stop at once when <paramref name="ForceStop"/>, else 0.1 s later.</summary>
+    /// <summary>Stops the run; the run state turns to Stop at once when <paramref name="ForceStop"/>, else 0.1 s (5 ticks) later.</summary>
     public void Game_Stop(bool ForceStop)
     {
         _rndAhang()?.StopAhangEfect1(false);
@@ -120,7 +120,7 @@ public sealed class GameManiger : Behaviour
         Get_Ball.SpeedBall = 0f;
         ParticleDode.SetActive(false);
         if (ForceStop) Stop_timer();
-        else Schedule(nameof(Stop_timer), StopDelay);
+        else ScheduleOnTicks(nameof(Stop_timer), StopDelay);
     }
 
     /// <summary>Ends the score of the current run, as <see cref="Reset_Recored"/>.</summary>
@@ -195,7 +195,9 @@ public sealed class GameManiger : Behaviour
     {
         // A run already going keeps one score timer, not two.
         CancelScheduled(nameof(Incrase_Recored));
-        ScheduleRepeating(nameof(Incrase_Recored), 0f, Incrase_time);
+        // On ticks, so each step changes the speeds at the same tick of the run at any frame rate; the first
+        // comes at the start of the next tick.
+        ScheduleRepeatingOnTicks(nameof(Incrase_Recored), 0f, Incrase_time);
     }
 
     private void Stop_Recored() => CancelScheduled(nameof(Incrase_Recored));
