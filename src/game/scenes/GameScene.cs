@@ -107,6 +107,7 @@ public sealed class GameScene : SceneDefinition
         road.RoadsideLife = Ambience;
         road.Seed = scene.Random.Range(0, int.MaxValue);
         road.Ball = ball.Transform;
+        Ghaltan.View.Ghost.GhostLayout.Build(scene, ball, road, _content.BallMesh);
         var valley = scene.CreateObject("Valley").AddBehaviour<ValleyFloor>();
         valley.Follow = ball.Transform;
         valley.Content = _content;
