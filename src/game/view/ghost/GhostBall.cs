@@ -27,6 +27,9 @@ public sealed class GhostBall : Behaviour
     /// <summary>A pale white-blue, whatever the skin.</summary>
     public static readonly ColorF Tint = new(0.78f, 0.9f, 1f);
 
+    /// <summary>The ghost's own material: the tint, translucent, lit as the ball is.</summary>
+    public static Material NewMaterial() => new("ghost", Tint.WithAlpha(Alpha)) { Transparent = true };
+
     /// <summary>Counts the run's ticks and measures the road (scene-set).</summary>
     public GhostRecorder Recorder = null!;
 

@@ -19,7 +19,7 @@ public static class GhostLayout
         var obj = scene.CreateObject("Ghost Ball");
         var renderer = obj.AddBehaviour<MeshRenderer>();
         renderer.Mesh = ballMesh;
-        renderer.SharedMaterial = new Material("ghost", GhostBall.Tint.WithAlpha(GhostBall.Alpha)) { Transparent = true };
+        renderer.SharedMaterial = GhostBall.NewMaterial();
         var ghost = obj.AddBehaviour<GhostBall>();
         ghost.Recorder = recorder;
         ghost.Radius = RoadTuning.BallRadius;
