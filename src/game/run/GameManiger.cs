@@ -129,6 +129,7 @@ public sealed class GameManiger : Behaviour
     /// <summary>Hands the run's score to the last-run label and starts the count again from 0.</summary>
     public void Reset_Recored()
     {
+        FindObjectOfType<Ghost.GhostRecorder>()?.RunEnded(Recored_adad_Run);
         Recored_adad_pre = Recored_adad_Run;
         Recored_adad_Run = 0;
         Update_RateText();

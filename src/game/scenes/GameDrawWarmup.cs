@@ -42,6 +42,7 @@ internal sealed class GameDrawWarmup : Behaviour
         foreach (var skin in content.Skins.Skins) warmup.Add(skin.Material);
         // The warning signs are made with the scene's objects, after the loader has gone: their look is given ahead.
         warmup.Add(WarningSignArt.NewMaterial());
+        warmup.Add(Ghaltan.View.Ghost.GhostBall.NewMaterial());
     }
 
     /// <summary>The billboards' sayings, in the order they come: their glyphs drawn at the boards' size before the first board shows.</summary>

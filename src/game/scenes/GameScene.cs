@@ -108,6 +108,7 @@ public sealed class GameScene : SceneDefinition
         // The first run's first road, which the menu shows behind it.
         road.Seed = RunRandom.Of(scene).NextRoadSeed();
         road.Ball = ball.Transform;
+        Ghaltan.View.Ghost.GhostLayout.Build(scene, ball, road, _content.BallMesh);
         var valley = scene.CreateObject("Valley").AddBehaviour<ValleyFloor>();
         valley.Follow = ball.Transform;
         valley.Content = _content;

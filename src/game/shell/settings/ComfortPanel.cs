@@ -2,18 +2,20 @@ using Ghaltan.Platform.Kernel;
 using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.UI;
+using Ghaltan.View.Ghost;
 
 namespace Ghaltan.Shell;
 
 /// <summary>
-/// The comfort rows of the settings panel: the reduced-motion and Latin-digits switches and the two volume
-/// sliders. Each change is stored at once and, for the volumes, heard at once; the rows show the stored
+/// The comfort rows of the settings panel: the reduced-motion, Latin-digits and best run's ghost switches and
+/// the two volume sliders. Each change is stored at once and, for the volumes, heard at once; the rows show the stored
 /// values each time the panel opens.
 /// </summary>
 public sealed class ComfortPanel : Behaviour
 {
     public SceneObject ReducedMotionSwitch = null!;
     public SceneObject LatinDigitsSwitch = null!;
+    public SceneObject GhostSwitch = null!;
     public UiSlider MusicVolumeSlider = null!;
     public UiSlider SoundsVolumeSlider = null!;
 
@@ -21,6 +23,7 @@ public sealed class ComfortPanel : Behaviour
     {
         ShowSwitch(ReducedMotionSwitch, ComfortSettings.ReducedMotion);
         ShowSwitch(LatinDigitsSwitch, ComfortSettings.LatinDigits);
+        ShowSwitch(GhostSwitch, GhostSettings.On);
         MusicVolumeSlider.SetValueWithoutNotify(ComfortSettings.MusicVolume);
         SoundsVolumeSlider.SetValueWithoutNotify(ComfortSettings.SoundsVolume);
     }
@@ -30,6 +33,9 @@ public sealed class ComfortPanel : Behaviour
 
     /// <summary>Flips the Latin-digits switch; numbers take it the next time they are written.</summary>
     public void ToggleLatinDigits() => Flip(ComfortSettings.LatinDigitsKey, LatinDigitsSwitch);
+
+    /// <summary>Flips the best run's ghost; the ghost reads it each tick.</summary>
+    public void ToggleGhost() => Flip(GhostSettings.Key, GhostSwitch);
 
     /// <summary>Stores the music's volume and puts it on the playing music.</summary>
     public void SetMusicVolume(float volume) => SetVolume(ComfortSettings.MusicVolumeKey, volume);

@@ -14,8 +14,8 @@ namespace Ghaltan.Shell;
 /// button whose first child is its caption), the volume sliders of the game sounds and the music beside their
 /// switches, the cover laid over them in voice mode, the three steering selectors (each a button whose first child
 /// is its check mark), under them the sensitivity slider in voice mode or the tilt keys in the others, and the
-/// reduced-motion switch. On its left, a column the car colour's picker fills, with the fewer-flashes and the
-/// Latin-digits switches at its foot. Every row fits the card, which fits an 800x600 window.
+/// reduced-motion switch. On its left, a column the car colour's picker fills, with the best run's ghost, the
+/// fewer-flashes and the Latin-digits switches at its foot. Every row fits the card, which fits an 800x600 window.
 /// </summary>
 public static class SettingsLayout
 {
@@ -24,13 +24,17 @@ public static class SettingsLayout
     /// <summary>Widths of the two columns and their height.</summary>
     public const float MainWidth = 700f, SideWidth = 500f, Height = 660f;
 
+    /// <summary>Top of the ghost's switch in the left column: the car colour's picker ends above it.</summary>
+    public const float GhostRowTop = 400f;
+
     /// <summary>Name of the left column, which the car colour's layout fills.</summary>
     public const string SideColumn = "Side Column";
 
     /// <summary>Button names of the comfort rows, for input scripts.</summary>
     public const string ReducedMotionButton = "Comfort-reduced-motion", LatinDigitsButton = "Comfort-latin-digits",
         MusicVolumeSlider = "Comfort-music-volume", SoundsVolumeSlider = "Comfort-sounds-volume",
-        LeftKeyButton = "Comfort-key-left", RightKeyButton = "Comfort-key-right", LaneKeyButton = "Comfort-key-lane";
+        LeftKeyButton = "Comfort-key-left", RightKeyButton = "Comfort-key-right", LaneKeyButton = "Comfort-key-lane",
+        GhostButton = "Ghost-best-run";
 
     public static SceneObject Build(SceneObject canvas, UiManiger ui, ShellIcons icons)
     {
@@ -63,6 +67,9 @@ public static class SettingsLayout
         comfort.ReducedMotionSwitch = SwitchRow(card, 556f, "کاهش حرکت", ReducedMotionButton, comfort.ToggleReducedMotion);
 
         var side = Column(whole, SideColumn, UiAnchor.TopLeft, SideWidth);
+        comfort.GhostSwitch = SettingSwitch.Dress(Button(side, GhostButton, "", ShellStyle.Card, comfort.ToggleGhost,
+            UiAnchor.TopLeft, new Vector2(24, GhostRowTop), new Vector2(PillWidth, RowHeight), fontSize: StateSize));
+        SideCaption(side, GhostRowTop, "شبح بهترین رکورد");
         ui.Flashes_Setting = SettingSwitch.Dress(CommandButton(side, ui, ShellCommands.ToggleReducedFlashes, "", ShellStyle.Card,
             UiAnchor.TopLeft, new Vector2(24, 478), new Vector2(PillWidth, RowHeight), fontSize: StateSize));
         SideCaption(side, 478f, "کاهش نور چشمک‌زن");

@@ -27,6 +27,7 @@ public class ComfortSettingsTests
         { ShellCommands.ToggleReducedFlashes, false },
         { SettingsLayout.ReducedMotionButton, false },
         { SettingsLayout.LatinDigitsButton, false },
+        { SettingsLayout.GhostButton, false },
     };
 
     [Theory]
@@ -111,6 +112,24 @@ public class ComfortSettingsTests
         Assert.Equal("۴۷", story.Shell.Scene.FindObjectOfType<Ghaltan.Records.RecoredShow>()!.GetBehaviour<UiText>()!.Text);
         Assert.Equal("سارا&d47&i", list.Body);
         Assert.Equal(47, story.Preferences.GetInt(Ghaltan.Records.RecoredShow.RegisteredRecordKey, 0));
+    }
+
+    [Fact]
+    public void The_best_runs_ghost_stays_switched_on_for_the_next_launch()
+    {
+        using var launches = new Launches();
+        launches.Launch(shell =>
+        {
+            shell.Command(ShellCommands.OpenSettings);
+            shell.Press(SettingsLayout.GhostButton);
+            return 0;
+        });
+
+        Assert.Equal(1, launches.Stored(Ghaltan.View.Ghost.GhostSettings.Key));
+        using var again = launches.Launch();
+        again.Command(ShellCommands.OpenSettings);
+        Assert.True(Ghaltan.View.Ghost.GhostSettings.On);
+        Assert.True(again.Scene.Find(SettingsLayout.GhostButton)!.GetBehaviourInChildren<UiSwitch>()!.IsOn);
     }
 
     [Fact]
