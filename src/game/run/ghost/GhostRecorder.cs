@@ -40,6 +40,7 @@ public sealed class GhostRecorder : Behaviour
     private Action _noteTickStart = null!;
     private Vector3 _tickStartPosition;
     private Move_Pos _tickStartHeading;
+    private int _tickStartHolderVersion;
 
     /// <summary>The laid road as one line, refreshed each tick.</summary>
     public RoadPath Path { get; private set; } = null!;
@@ -136,11 +137,16 @@ public sealed class GhostRecorder : Behaviour
     {
         _tickStartPosition = Ball.Transform.Position;
         _tickStartHeading = Ball.move;
+        _tickStartHolderVersion = _holder.Version;
     }
 
     private void BeginSegment()
     {
-        bool found = Path.TryLocate(_tickStartPosition, _tickStartHeading, out float distance, out float left);
+        // Put on a start point after the note was taken (by a call due at this tick, or an input put in as the
+        // tick began, as a replay's are), the ball stood where the re-placement put it: on its holder.
+        bool moved = _holder.Version != _tickStartHolderVersion;
+        var start = moved ? _holder.Position : _tickStartPosition;
+        bool found = Path.TryLocate(start, moved ? Ball.move : _tickStartHeading, out float distance, out float left);
         // Every start point has its road laid before the ball's first tick, so this finds it; a ball put off the
         // laid road by other means has its start taken where it is first found on the road.
         _startPending = !found;
