@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Scenes;
@@ -14,8 +15,10 @@ namespace Ghaltan.Run.Ghost;
 /// The run's clock counts only the ticks in which the ball rolls, so a pause, a crash and the game-over panel
 /// stop it, for the recorded run and for the one racing it alike. A re-placement of the ball (its holder moved
 /// to a start point) starts a segment: a fresh run when the last one has ended, a continue otherwise.
-/// Every physics call, the ball's included, comes before the step, so each tick sees where the step before left
-/// the ball: the end of the last counted tick is written at the next tick.
+/// The ball slides toward its lane in its own tick, which comes before this one: by then it already stands a
+/// share of the gap across from where the step before left it. So where it stands is noted as each tick
+/// begins, before any tick moves it, and the tick reads that: the end of the last counted tick, written at the
+/// next tick, and the start of a segment, where the ball stood before its first tick.
 /// </remarks>
 public sealed class GhostRecorder : Behaviour
 {
@@ -34,6 +37,10 @@ public sealed class GhostRecorder : Behaviour
     private bool _startPending;
     private int _bestAtStart;
     private float _lastAlong, _lastLeft;
+    private Action _noteTickStart = null!;
+    private Vector3 _tickStartPosition;
+    private Move_Pos _tickStartHeading;
+    private int _tickStartHolderVersion;
 
     /// <summary>The laid road as one line, refreshed each tick.</summary>
     public RoadPath Path { get; private set; } = null!;
@@ -69,7 +76,11 @@ public sealed class GhostRecorder : Behaviour
         _holderVersion = _holder.Version;
         if (Scene.Services.Get<DataFolder>() is { } data) TrackPath = GhostTrackFile.PathIn(data.Root);
         LoadBest();
+        _noteTickStart = NoteTickStart;
+        Scene.AddTickStartHandler(_noteTickStart);
     }
+
+    protected override void OnDestroyed() => Scene.RemoveTickStartHandler(_noteTickStart);
 
     protected override void OnPhysicsTick()
     {
@@ -82,7 +93,7 @@ public sealed class GhostRecorder : Behaviour
         if (_counted)
         {
             _counted = false;
-            AddSample();
+            AddSample(_tickStartPosition, _tickStartHeading);
         }
         if (Ball.gamestate != Game_State.Run || Ball.SpeedBall == 0f) return;
         if (!RunGoing) BeginRun();
@@ -101,8 +112,9 @@ public sealed class GhostRecorder : Behaviour
         if (!RunGoing) return;
         if (_counted)
         {
+            // Between ticks, or as one begins before any tick has moved the ball: where the last step left it.
             _counted = false;
-            AddSample();
+            AddSample(Ball.Transform.Position, Ball.move);
         }
         RunGoing = false;
         _live.Score = score;
@@ -120,10 +132,23 @@ public sealed class GhostRecorder : Behaviour
         BeginSegment();
     }
 
+    /// <summary>Where the ball stands between ticks: where the last step left it, before this tick's slide.</summary>
+    private void NoteTickStart()
+    {
+        _tickStartPosition = Ball.Transform.Position;
+        _tickStartHeading = Ball.move;
+        _tickStartHolderVersion = _holder.Version;
+    }
+
     private void BeginSegment()
     {
-        bool found = Path.TryLocate(Ball.Transform.Position, Ball.move, out float distance, out float left);
-        // Where the road is not laid afresh yet under a re-placed ball, the start is taken where it is first found.
+        // Put on a start point after the note was taken (by a call due at this tick, or an input put in as the
+        // tick began, as a replay's are), the ball stood where the re-placement put it: on its holder.
+        bool moved = _holder.Version != _tickStartHolderVersion;
+        var start = moved ? _holder.Position : _tickStartPosition;
+        bool found = Path.TryLocate(start, moved ? Ball.move : _tickStartHeading, out float distance, out float left);
+        // Every start point has its road laid before the ball's first tick, so this finds it; a ball put off the
+        // laid road by other means has its start taken where it is first found on the road.
         _startPending = !found;
         SegmentStart = distance;
         _lastAlong = 0f;
@@ -131,9 +156,9 @@ public sealed class GhostRecorder : Behaviour
         if (!_live.BeginSegment(left)) _startPending = true;
     }
 
-    private void AddSample()
+    private void AddSample(Vector3 position, Move_Pos heading)
     {
-        if (Path.TryLocate(Ball.Transform.Position, Ball.move, out float distance, out float left))
+        if (Path.TryLocate(position, heading, out float distance, out float left))
         {
             if (_startPending)
             {
