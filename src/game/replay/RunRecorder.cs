@@ -1,0 +1,156 @@
+using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Scenes;
+using Ghaltan.Run;
+using Ghaltan.RunRecords;
+
+namespace Ghaltan.Replay;
+
+/// <summary>
+/// Writes down what a run needs to be played again: its seed, the steering, the state the last run left on the
+/// ball, and what the player did on which physics tick. A finished run (its crash, or the player leaving it)
+/// becomes the last run's record, and the best run's when it scores higher than the best kept.
+/// </summary>
+/// <remarks>
+/// The lane is read once a tick rather than at each input: two taps between two ticks cancel out and change
+/// nothing a replay must do, and tilt, which writes the lane every frame, leaves one event per real change.
+/// </remarks>
+public sealed class RunRecorder : Behaviour
+{
+    // An hour of play at a busy two swaps a second; past it the list grows, which a run that long can afford.
+    private const int EventsAhead = 8192;
+
+    private readonly List<RunEvent> _events = new(EventsAhead);
+    private GameManiger _manager = null!;
+    private Ball _ball = null!;
+    private long _startTick;
+    private int _seed;
+    private SteeringMode _steering;
+    private RunStartState _start;
+    private LeftRight_Pos _lane;
+    private bool _ended;
+
+    /// <summary>Where the records are kept; null keeps them in memory only (a test host, a replay).</summary>
+    public RunRecordFiles? Files { get; set; }
+
+    /// <summary>Whether a run is being written down now.</summary>
+    public bool Recording { get; private set; }
+
+    /// <summary>The record of the last run that ended: this session's, or the one kept from before.</summary>
+    public RunRecord? Last { get; private set; }
+
+    /// <summary>The record of the highest-scoring run kept.</summary>
+    public RunRecord? Best { get; private set; }
+
+    protected override void OnCreated()
+    {
+        _manager = FindObjectOfType<GameManiger>()!;
+        _ball = FindObjectOfType<Ball>()!;
+    }
+
+    protected override void OnStart()
+    {
+        if (Files == null) return;
+        Last ??= Files.ReadLast();
+        Best ??= Files.ReadBest();
+    }
+
+    /// <summary>A fresh run has been set up from <paramref name="seed"/>: what happens from this tick on is its own.</summary>
+    public void BeginRun(int seed, SteeringMode steering)
+    {
+        _events.Clear();
+        _startTick = Time.Ticks;
+        _seed = seed;
+        _steering = steering;
+        _start = _manager.CaptureStartState();
+        _lane = _ball.LRpos;
+        _ended = false;
+        Recording = !_manager.Replaying;
+    }
+
+    /// <summary>The player paused the run.</summary>
+    public void NotePause() => Note(RunEventKind.Pause);
+
+    /// <summary>The paused run rolls again, at the end of its countdown.</summary>
+    public void NoteResume() => Note(RunEventKind.Resume);
+
+    /// <summary>The crashed run goes on after a rewarded video.</summary>
+    public void NoteContinue()
+    {
+        if (!Recording) return;
+        // The crash was not the end after all: the run's end moves to its next crash or to its leaving.
+        _ended = false;
+        Note(RunEventKind.Continue);
+    }
+
+    /// <summary>The run crashed with <paramref name="score"/>: its record so far is the last run's, until a continue takes it on.</summary>
+    public void NoteCrash(int score) => End(score);
+
+    /// <summary>The player left the run for the menu with <paramref name="score"/>.</summary>
+    public void NoteLeft(int score)
+    {
+        if (_ended) Recording = false;
+        else End(score);
+        Recording = false;
+    }
+
+    protected override void OnPhysicsTick()
+    {
+        if (!Recording || _ended) return;
+        var lane = _ball.LRpos;
+        if (lane == _lane) return;
+        if (_steering == SteeringMode.Tilt)
+        {
+            Note(LaneKind(lane));
+        }
+        else
+        {
+            // A swap from no lane goes right: two taps before one tick took the ball from no lane to the left.
+            Note(RunEventKind.Swap);
+            if (_lane == LeftRight_Pos.Idle && lane == LeftRight_Pos.Left) Note(RunEventKind.Swap);
+        }
+        _lane = lane;
+    }
+
+    private void Note(RunEventKind kind)
+    {
+        if (!Recording || _ended) return;
+        _events.Add(new RunEvent(Time.Ticks - _startTick, kind));
+    }
+
+    private void End(int score)
+    {
+        if (!Recording || _ended) return;
+        _ended = true;
+        var record = new RunRecord(BuildIdentity.Current, _seed, _steering, (byte)_start.Lane, _start.Speed, _start.LaneRate,
+            Time.Ticks - _startTick, score, _events.ToArray());
+        Last = record;
+        bool best = Best == null || Best.ClaimedScore < record.ClaimedScore;
+        if (best) Best = record;
+        Keep(record, best);
+    }
+
+    private void Keep(RunRecord record, bool best)
+    {
+        if (Files == null) return;
+        try
+        {
+            Files.WriteLast(record);
+            if (best) Files.WriteBest(record);
+        }
+        catch (IOException e)
+        {
+            Log.Warning("The run's record could not be kept: " + e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Warning("The run's record could not be kept: " + e.Message);
+        }
+    }
+
+    private static RunEventKind LaneKind(LeftRight_Pos lane) => lane switch
+    {
+        LeftRight_Pos.Left => RunEventKind.LaneLeft,
+        LeftRight_Pos.Right => RunEventKind.LaneRight,
+        _ => RunEventKind.LaneIdle,
+    };
+}
