@@ -22,7 +22,7 @@ public static class HeadlessReplay
     public const double FrameSeconds = 0.1;
 
     /// <summary>Plays <paramref name="record"/> to its end, or to <paramref name="maxTicks"/> of its run.</summary>
-    public static ReplayOutcome Play(RunRecord record, BuildSettings settings, long maxTicks, double frameSeconds = FrameSeconds)
+    public static ReplayOutcome Play(RunRecord record, BuildSettings settings, int maxTicks, double frameSeconds = FrameSeconds)
     {
         using var host = Start(record, settings, frameSeconds);
         var replay = host.Scene.FindObjectOfType<RunReplay>()!;
@@ -37,7 +37,7 @@ public static class HeadlessReplay
     public static HeadlessHost Start(RunRecord record, BuildSettings settings, double frameSeconds = FrameSeconds)
     {
         var preferences = PreferenceStore.InMemory();
-        preferences.SetString(UiManiger.ControlerKey, SteeringKey(record.Steering));
+        preferences.SetString(UiManiger.ControlerKey, SteeringModeCodes.ToCode(record.Steering));
         var host = new HeadlessHost(preferences, frameSeconds: frameSeconds);
         // A replay of an hour's run logs thousands of lines nobody reads.
         host.Logger.RemoveSink(host.LogLines);
@@ -48,12 +48,4 @@ public static class HeadlessReplay
         host.Step();
         return host;
     }
-
-    /// <summary>The stored steering mode of <paramref name="mode"/>.</summary>
-    public static string SteeringKey(SteeringMode mode) => mode switch
-    {
-        SteeringMode.Tilt => UiManiger.CONTROL_ROTATE,
-        SteeringMode.Voice => UiManiger.CONTROL_SOUND,
-        _ => UiManiger.CONTROL_TOUCCH,
-    };
 }

@@ -43,7 +43,7 @@ public static class ReplayVerifier
         var limits = RunRecordLimits.Default;
         if (options.ValueOf(ReplayFlags.MaxTicks) is { } capText)
         {
-            if (!long.TryParse(capText, NumberStyles.None, CultureInfo.InvariantCulture, out long cap) || cap <= 0)
+            if (!int.TryParse(capText, NumberStyles.None, CultureInfo.InvariantCulture, out int cap) || cap <= 0)
             {
                 error.WriteLine($"--max-ticks needs a positive whole number, not '{capText}'.");
                 return Refused;

@@ -28,6 +28,7 @@ public sealed class RunRecorder : Behaviour
     private RunStartState _start;
     private LeftRight_Pos _lane;
     private bool _ended;
+    private bool _paused;
 
     /// <summary>Where the records are kept; null keeps them in memory only (a test host, a replay).</summary>
     public RunRecordFiles? Files { get; set; }
@@ -47,11 +48,22 @@ public sealed class RunRecorder : Behaviour
         _ball = FindObjectOfType<Ball>()!;
     }
 
+    // Ticks since the run began; a run record keeps them as 32-bit numbers, far past any run's ceiling.
+    private int RunTicks => (int)Math.Min(Time.Ticks - _startTick, int.MaxValue);
+
     protected override void OnStart()
     {
         if (Files == null) return;
-        Last ??= Files.ReadLast();
-        Best ??= Files.ReadBest();
+        Last ??= Kept(Files.TryReadLast(out var last, out var refusal), last, refusal, RunRecordFiles.LastFileName);
+        Best ??= Kept(Files.TryReadBest(out var best, out refusal), best, refusal, RunRecordFiles.BestFileName);
+    }
+
+    private static RunRecord? Kept(bool read, RunRecord? record, RunRecordRefusal? refusal, string file)
+    {
+        if (read) return record;
+        // A damaged file is left where it is for a look; the next run of its kind writes over it.
+        if (refusal != null) Log.Info($"The kept run record {file} cannot be read: {refusal.Message}");
+        return null;
     }
 
     /// <summary>A fresh run has been set up from <paramref name="seed"/>: what happens from this tick on is its own.</summary>
@@ -64,14 +76,25 @@ public sealed class RunRecorder : Behaviour
         _start = _manager.CaptureStartState();
         _lane = _ball.LRpos;
         _ended = false;
+        _paused = false;
         Recording = !_manager.Replaying;
     }
 
-    /// <summary>The player paused the run.</summary>
-    public void NotePause() => Note(RunEventKind.Pause);
+    /// <summary>The player paused the run. A pause again in the 3-2-1 of its resume changes nothing and is not written.</summary>
+    public void NotePause()
+    {
+        if (_paused) return;
+        _paused = true;
+        Note(RunEventKind.Pause);
+    }
 
     /// <summary>The paused run rolls again, at the end of its countdown.</summary>
-    public void NoteResume() => Note(RunEventKind.Resume);
+    public void NoteResume()
+    {
+        if (!_paused) return;
+        _paused = false;
+        Note(RunEventKind.Resume);
+    }
 
     /// <summary>The crashed run goes on after a rewarded video.</summary>
     public void NoteContinue()
@@ -114,15 +137,25 @@ public sealed class RunRecorder : Behaviour
     private void Note(RunEventKind kind)
     {
         if (!Recording || _ended) return;
-        _events.Add(new RunEvent(Time.Ticks - _startTick, kind));
+        _events.Add(new RunEvent(RunTicks, kind));
     }
 
     private void End(int score)
     {
         if (!Recording || _ended) return;
         _ended = true;
-        var record = new RunRecord(BuildIdentity.Current, _seed, _steering, (byte)_start.Lane, _start.Speed, _start.LaneRate,
-            Time.Ticks - _startTick, score, _events.ToArray());
+        var record = new RunRecord
+        {
+            BuildId = BuildIdentity.Current,
+            RunSeed = _seed,
+            Steering = _steering,
+            StartLane = (byte)_start.Lane,
+            StartSpeed = _start.Speed,
+            StartLaneRate = _start.LaneRate,
+            EndTick = RunTicks,
+            ClaimedScore = score,
+            Events = _events.ToArray(),
+        };
         Last = record;
         bool best = Best == null || Best.ClaimedScore < record.ClaimedScore;
         if (best) Best = record;

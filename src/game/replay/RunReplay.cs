@@ -35,13 +35,13 @@ public sealed class RunReplay : Behaviour
     public int ReachedScore { get; private set; }
 
     /// <summary>The run's tick at which the replay ended, counted from its start.</summary>
-    public long EndedAtTick { get; private set; }
+    public int EndedAtTick { get; private set; }
 
     /// <summary>Why the replay parted from the record before its end (an input it could not apply); null when it did not.</summary>
     public string? Departure { get; private set; }
 
     /// <summary>Ticks since the replayed run began.</summary>
-    public long RunTicks => Time.Ticks - _startTick;
+    public int RunTicks => (int)Math.Min(Time.Ticks - _startTick, int.MaxValue);
 
     protected override void OnCreated()
     {

@@ -53,7 +53,11 @@ public class RunReplayTests
     [MemberData(nameof(RefusedRecords))]
     public void The_verifier_refuses_what_it_cannot_play_true_with_a_reason(string doctoring, int expected)
     {
-        var record = new RunRecord(BuildIdentity.Current, 11, SteeringMode.Touch, 0, 1500f, 8f, 500, 10, [new RunEvent(40, RunEventKind.Swap)]);
+        var record = new RunRecord
+        {
+            BuildId = BuildIdentity.Current, RunSeed = 11, Steering = SteeringMode.Touch, StartSpeed = 1500f, StartLaneRate = 8f,
+            EndTick = 500, ClaimedScore = 10, Events = [new RunEvent(40, RunEventKind.Swap)],
+        };
         var limits = RunRecordLimits.Default;
         byte[] bytes = RunRecordCodec.Write(record);
         switch (doctoring)

@@ -48,7 +48,11 @@ public class WatchAgainTests
     {
         using var ride = new RideFixture(3, autoplay: false);
         var director = ride.Host.Scene.FindObjectOfType<ReplayDirector>()!;
-        var record = new RunRecords.RunRecord("0.9.0+old", 1, RunRecords.SteeringMode.Touch, 0, 1500f, 8f, 100, 2, []);
+        var record = new RunRecords.RunRecord
+        {
+            BuildId = "0.9.0+old", RunSeed = 1, Steering = RunRecords.SteeringMode.Touch, StartSpeed = 1500f, StartLaneRate = 8f,
+            EndTick = 100, ClaimedScore = 2, Events = [],
+        };
 
         Assert.False(director.Watch(record, "بهترین رکورد"));
         ride.Host.Step();
