@@ -10,8 +10,8 @@ internal static class CommandLine
         Usage: Ghaltan.RecordServer [command] [--data DIR] [--listen URL]
           serve                 run the server (the default command) until Ctrl+C or SIGTERM
           remove-name NAME      remove a registered name (or its look-alike) and its score
-          list-suspicious       list names with refused scores, other installations' posts, untimed high scores
-                                or scores that rose faster than real time
+          list-suspicious       list names with refused scores, other installations' posts, untimed high scores,
+                                scores that rose faster than real time, and scores their run records did not reach
           help                  show this text
           --data DIR            keep the SQLite file in DIR (record_server_data_folder)
           --listen URL          listen on URL, such as http://127.0.0.1:5080 (record_server_listen)

@@ -6,6 +6,7 @@ using Ghaltan.RecordServer.Names;
 using Ghaltan.RecordServer.Operators;
 using Ghaltan.RecordServer.Protocol;
 using Ghaltan.RecordServer.Store;
+using Ghaltan.RecordServer.Verification;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -46,22 +47,28 @@ public static class RecordServerHost
         IRecordStore? store = null;
         LeaderboardPublisher? publisher = null;
         SubmissionQueue? queue = null;
+        ScoreVerifier? verifier = null;
         try
         {
             store = await RecordStores.OpenAsync(options, cancel, names => log.LogWarning(
                 "{Count} registered names now look like names registered before them and are kept apart: they stay listed, but their scores can no longer change: {Names}",
                 names.Count, string.Join(", ", names.Select(LogText.Quote))));
             publisher = new LeaderboardPublisher(store, options.ListRebuildDelay, options.RevisionPollInterval, options.Clock, log);
-            await publisher.RebuildAsync(cancel);
             queue = new SubmissionQueue(store, options.Clock, options.QueueCapacity, publisher.MarkChanged, log);
+            verifier = new ScoreVerifier(options, store, queue, log);
+            // The verifier's answer to --build-id comes from a process of its own, while the list is built.
+            var verifierStarting = verifier.StartAsync(cancel);
+            await publisher.RebuildAsync(cancel);
+            await verifierStarting;
             budget.Settle(options.MaxConnections, RecordStores.HandlesOf(options));
             // The listener already accepts no more (PatientListener). Kestrel's own cap stays as a second line, a little
             // above it: Kestrel counts a connection as gone a moment after its socket is, and would refuse in between.
             app.Services.GetRequiredService<IOptions<KestrelServerOptions>>().Value.Limits.MaxConcurrentConnections = budget.Max + KestrelCapMargin;
-            Map(app, new RateEndpoint(names, scores, options.NameValue, options.MaxBodyBytes, store, queue, refusals, log,
-                    options.ListBeforeAnswering ? publisher.RebuildAsync : null),
+            Map(app, new RateEndpoint(names, scores, options.NameValue, options.MaxBodyBytes, options.MaxRunFormBodyBytes, store, queue,
+                    verifier, options.RunRecordLimits, refusals, log, options.ListBeforeAnswering ? publisher.RebuildAsync : null),
                 new ListEndpoint(publisher),
-                new HealthEndpoint(store, publisher, app.Services.GetRequiredService<ConnectionCounts>(), budget.Max, options.ConnectionsPerAddress, log));
+                new HealthEndpoint(store, publisher, verifier, app.Services.GetRequiredService<ConnectionCounts>(), budget.Max,
+                    options.ConnectionsPerAddress, log));
             await app.StartAsync(cancel);
             publisher.Start();
             refusals.Start();
@@ -71,10 +78,11 @@ public static class RecordServerHost
             if (budget.Max < options.MaxConnections)
                 log.LogInformation("At most {Connections} connections at once: the process may open {OpenFiles} files", budget.Max, budget.OpenFileLimit);
             log.LogInformation("Record server on {Address}: {Count} names in {Store}", address, publisher.Current.Count, store.Engine);
-            return new RunningRecordServer(app, store, queue, publisher, address);
+            return new RunningRecordServer(app, store, queue, verifier, publisher, address);
         }
         catch
         {
+            if (verifier is not null) await verifier.DisposeAsync();
             if (queue is not null) await queue.DisposeAsync();
             if (publisher is not null) await publisher.DisposeAsync();
             if (store is not null) await store.DisposeAsync();
@@ -102,7 +110,8 @@ public static class RecordServerHost
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            // Only a best score's form with its run record may come this long; the endpoint holds every other to MaxBodyBytes.
+            kestrel.Limits.MaxRequestBodySize = options.MaxRunFormBodyBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
             kestrel.Limits.MaxRequestLineSize = 4096;
             // Kestrel's defaults (130 s idle, 30 s for headers) let a client hold a connection for minutes doing nothing.

@@ -1,3 +1,5 @@
+using Ghaltan.RecordServer.Verification;
+using Ghaltan.RunRecords;
 using Ghaltan.Settings;
 
 namespace Ghaltan.RecordServer;
@@ -39,6 +41,12 @@ public sealed record RecordServerOptions
     /// <summary>The largest request body accepted; a record form is a few hundred bytes.</summary>
     public int MaxBodyBytes { get; init; } = 4096;
 
+    /// <summary>
+    /// The largest body of a best-score form that carries a run record: <see cref="MaxBodyBytes"/> and the "run" field
+    /// of a record of the limits' largest size in base64url (91,483 bytes for 64 KiB). Only such a form may be this long.
+    /// </summary>
+    public int MaxRunFormBodyBytes => MaxBodyBytes + "&run=".Length + System.Buffers.Text.Base64Url.GetEncodedLength(RunRecordLimits.MaxBytes);
+
     /// <summary>The most connections held open at once; at start it is lowered to what the process's open-file limit allows.</summary>
     public int MaxConnections { get; init; } = 10_000;
 
@@ -71,6 +79,30 @@ public sealed record RecordServerOptions
 
     /// <summary>An untimed score (a registration's, or the first rise after it) of at least this many points is listed as suspicious: an hour in one run.</summary>
     public int SuspiciousUntimedScore { get; init; } = 3600;
+
+    /// <summary>
+    /// The program that replays run records (--build-id, then --replay - --headless --verify per record); null when
+    /// there is none, so that verification is unavailable. By default the game's assembly beside the server.
+    /// </summary>
+    public VerifierCommand? Verifier { get; init; } = VerifierCommand.BesideServer();
+
+    /// <summary>Scores above this many points are listed only once their run record's replay reached them; ten minutes of play.</summary>
+    public int VerifyScoresAbove { get; init; } = 600;
+
+    /// <summary>Run records waiting for a verifier beyond which a score that must be verified is refused as busy.</summary>
+    public int VerifyQueueCapacity { get; init; } = 64;
+
+    /// <summary>Verifier processes run at once; 0 for one per core, at most 4.</summary>
+    public int VerifyWorkers { get; init; }
+
+    /// <summary>The wall time one verification may take before its process tree is killed.</summary>
+    public TimeSpan VerifyTimeLimit { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>The managed heap one verifier process may hold (DOTNET_GCHeapHardLimit).</summary>
+    public long VerifyHeapBytes { get; init; } = 512L * 1024 * 1024;
+
+    /// <summary>What a run record may be: its size, its length in ticks (the verifier's tick cap).</summary>
+    public RunRecordLimits RunRecordLimits { get; init; } = RunRecordLimits.Default;
 
     /// <summary>The clock of score times and of the refusal log's intervals; tests replace it.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
@@ -115,6 +147,12 @@ public sealed record RecordServerOptions
         KeepAliveTimeout = TimeSpan.FromSeconds(settings.RecordServerKeepAliveSeconds),
         RequestHeadersTimeout = TimeSpan.FromSeconds(settings.RecordServerRequestHeadersSeconds),
         RefusalLogInterval = TimeSpan.FromSeconds(settings.RecordServerRefusalLogSeconds),
+        Verifier = VerifierCommand.FromSetting(settings.RecordServerVerifier),
+        VerifyScoresAbove = settings.RecordServerVerifyScoresAbove,
+        VerifyQueueCapacity = settings.RecordServerVerifyQueue,
+        VerifyWorkers = settings.RecordServerVerifyWorkers,
+        VerifyTimeLimit = TimeSpan.FromSeconds(settings.RecordServerVerifySeconds),
+        VerifyHeapBytes = settings.RecordServerVerifyMemoryMegabytes * 1024L * 1024,
     };
 
     /// <summary>Hides the connection string, which may hold a password.</summary>

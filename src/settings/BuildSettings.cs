@@ -146,6 +146,28 @@ public sealed class BuildSettings
     /// <summary>Seconds over which the record server sums up the repeated refusals of one address in one log line.</summary>
     public int RecordServerRefusalLogSeconds => ParseWholeNumber(SettingKeys.RecordServerRefusalLogSeconds);
 
+    /// <summary>The value of a setting that the program works out for itself.</summary>
+    public const string Auto = "auto";
+
+    /// <summary>The verifier that replays run records: empty for Ghaltan.dll beside the record server; a .dll is run by dotnet.</summary>
+    public string RecordServerVerifier => _values[SettingKeys.RecordServerVerifier];
+
+    /// <summary>Scores above this many points must carry a run record that the verifier's replay reaches.</summary>
+    public int RecordServerVerifyScoresAbove => ParseWholeNumber(SettingKeys.RecordServerVerifyScoresAbove);
+
+    /// <summary>Verifications waiting for a worker beyond which a score that must be verified is refused as busy.</summary>
+    public int RecordServerVerifyQueue => ParseWholeNumber(SettingKeys.RecordServerVerifyQueue);
+
+    /// <summary>Verifier processes run at once; 0 for one per core, at most 4 ("auto").</summary>
+    public int RecordServerVerifyWorkers =>
+        _values[SettingKeys.RecordServerVerifyWorkers] == Auto ? 0 : ParseWholeNumber(SettingKeys.RecordServerVerifyWorkers);
+
+    /// <summary>Seconds of wall time one verification may take before its process tree is killed.</summary>
+    public int RecordServerVerifySeconds => ParseWholeNumber(SettingKeys.RecordServerVerifySeconds);
+
+    /// <summary>The managed heap one verifier process may hold, in megabytes.</summary>
+    public int RecordServerVerifyMemoryMegabytes => ParseWholeNumber(SettingKeys.RecordServerVerifyMemoryMegabytes);
+
     /// <summary>Loads the settings file beside the program, with the process's environment overrides.</summary>
     /// <exception cref="BuildSettingsException">The file is missing or malformed, or a setting is missing or malformed.</exception>
     public static BuildSettings Load() => Load(DefaultFilePath, Environment.GetEnvironmentVariable);

@@ -35,4 +35,12 @@ public static class SettingKeys
     public const string RecordServerKeepAliveSeconds = "record_server_keep_alive_seconds";
     public const string RecordServerRequestHeadersSeconds = "record_server_request_headers_seconds";
     public const string RecordServerRefusalLogSeconds = "record_server_refusal_log_seconds";
+
+    // Scores the record server checks by replaying their run records in a verifier process.
+    public const string RecordServerVerifier = "record_server_verifier";
+    public const string RecordServerVerifyScoresAbove = "record_server_verify_scores_above";
+    public const string RecordServerVerifyQueue = "record_server_verify_queue";
+    public const string RecordServerVerifyWorkers = "record_server_verify_workers";
+    public const string RecordServerVerifySeconds = "record_server_verify_seconds";
+    public const string RecordServerVerifyMemoryMegabytes = "record_server_verify_memory_megabytes";
 }

@@ -41,6 +41,14 @@ internal static partial class SettingRules
         (SettingKeys.RecordServerKeepAliveSeconds, SecondsRequirement, IsSeconds),
         (SettingKeys.RecordServerRequestHeadersSeconds, SecondsRequirement, IsSeconds),
         (SettingKeys.RecordServerRefusalLogSeconds, SecondsRequirement, IsSeconds),
+
+        // Score verification by replay.
+        (SettingKeys.RecordServerVerifier, "empty (Ghaltan.dll beside the server, run by dotnet) or the path of the verifier: a .dll run by dotnet, or a program", HasNoControlCharacters),
+        (SettingKeys.RecordServerVerifyScoresAbove, WholeNumberRequirement, IsPositiveWholeNumber),
+        (SettingKeys.RecordServerVerifyQueue, WholeNumberRequirement, IsPositiveWholeNumber),
+        (SettingKeys.RecordServerVerifyWorkers, "\"auto\" (one per core, at most 4) or " + WholeNumberRequirement, v => v == BuildSettings.Auto || IsPositiveWholeNumber(v)),
+        (SettingKeys.RecordServerVerifySeconds, SecondsRequirement, IsSeconds),
+        (SettingKeys.RecordServerVerifyMemoryMegabytes, WholeNumberRequirement, IsPositiveWholeNumber),
     ];
 
     private const string TokenRequirement = "a non-empty text of printable ASCII characters without spaces";
@@ -53,6 +61,12 @@ internal static partial class SettingRules
     internal static readonly (string Key, string Value)[] Defaults =
     [
         (SettingKeys.AdsFillRate, "1"),
+        (SettingKeys.RecordServerVerifier, ""),
+        (SettingKeys.RecordServerVerifyScoresAbove, "600"),
+        (SettingKeys.RecordServerVerifyQueue, "64"),
+        (SettingKeys.RecordServerVerifyWorkers, BuildSettings.Auto),
+        (SettingKeys.RecordServerVerifySeconds, "30"),
+        (SettingKeys.RecordServerVerifyMemoryMegabytes, "512"),
     ];
 
     private const string WholeNumberRequirement = "a whole number from 1 to 2147483647, digits only";

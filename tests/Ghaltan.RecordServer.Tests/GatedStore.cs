@@ -71,4 +71,13 @@ internal sealed class GatedStore : IRecordStore
     public Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel) => Task.FromResult(new List<StoredRecord>());
 
     public ValueTask DisposeAsync() => ValueTask.CompletedTask;
+
+    public Task<long> HoldVerificationAsync(HeldVerification held, CancellationToken cancel) => throw new NotSupportedException();
+
+    public Task EndVerificationAsync(long id, Verification.VerificationVerdict verdict, string reason, long endedAt, CancellationToken cancel) =>
+        throw new NotSupportedException();
+
+    public Task<int> LoseHeldVerificationsAsync(long receivedBefore, string reason, long endedAt, CancellationToken cancel) => throw new NotSupportedException();
+
+    public Task<List<VerificationRow>> ListVerificationsAsync(CancellationToken cancel) => throw new NotSupportedException();
 }

@@ -120,8 +120,9 @@ public class HostingTests
             await first.RegisterAsync("Kaveh", 0, token);
             await first.RegisterAsync("Kaveh", 100, token);
         }
-        // The first schema had no time budget.
+        // The first schema had no time budget, nor verifications.
         await store.ExecuteAsync("ALTER TABLE records DROP COLUMN time_credit");
+        await store.ExecuteAsync("DROP TABLE verifications");
         await store.ExecuteAsync("UPDATE meta SET value = 1 WHERE key = 'schema'");
 
         await using var second = await ServerUnderTest.StartOnAsync(store);

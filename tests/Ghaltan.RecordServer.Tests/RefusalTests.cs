@@ -151,7 +151,7 @@ public class RefusalTests
         { "a chunk size just past 32 bits", "100000000", 400 },
         { "a chunk size that is not hex", "zz", 400 },
         { "a very long run of leading zeros", new string('0', 9000) + "1", 400 },
-        { "a chunk extension longer than the body limit", "1;" + new string('a', 9000), 413 },
+        { "a chunk extension longer than the body limit", "1;" + new string('a', 100_000), 413 },
     };
 
     [Theory]

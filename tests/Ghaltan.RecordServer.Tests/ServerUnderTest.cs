@@ -59,7 +59,10 @@ internal sealed class ServerUnderTest : IAsyncDisposable
     public Task<ServerUnderTest> StartAnotherAsync(Func<RecordServerOptions, RecordServerOptions>? adjust = null) =>
         StartOnAsync(Store, ownsStore: false, adjust);
 
-    /// <summary>Options for a test: the shipped form values, generous rate limits, a manual clock, logs collected.</summary>
+    /// <summary>
+    /// Options for a test: the shipped form values, generous rate limits, a manual clock, logs collected, and no
+    /// verifier nor score that needs one (the verification tests set their own).
+    /// </summary>
     public static RecordServerOptions OptionsFor(TestStore store, ManualClock clock, LogCollector logs) =>
         store.Apply(RecordServerOptions.FromSettings(Settings) with
         {
@@ -70,6 +73,8 @@ internal sealed class ServerUnderTest : IAsyncDisposable
             RevisionPollInterval = TimeSpan.FromMilliseconds(100),
             ListRebuildDelay = TimeSpan.FromMilliseconds(20),
             Logging = builder => builder.AddProvider(logs),
+            Verifier = null,
+            VerifyScoresAbove = int.MaxValue,
         });
 
     /// <summary>The game's coding of a score: each digit as its three-letter code.</summary>
@@ -91,6 +96,14 @@ internal sealed class ServerUnderTest : IAsyncDisposable
         ["valuerate"] = "aB3xZ",
         ["token"] = token,
     };
+
+    /// <summary>An "r" form with the run record <paramref name="run"/> (base64url) in its "run" field.</summary>
+    public Task<Answer> RegisterWithRunAsync(string name, long score, string token, string run)
+    {
+        var form = RegisterForm(name, score, token);
+        form["run"] = run;
+        return PostAsync(form);
+    }
 
     public Task<Answer> CheckNameAsync(string name) => PostAsync(new Dictionary<string, string> { ["a"] = "tn", ["n"] = name });
 

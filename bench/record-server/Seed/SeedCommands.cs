@@ -19,6 +19,9 @@ internal static class SeedCommands
           schema-create NAME     (PostgreSQL) drop and create schema NAME; prints the connection string into it
           schema-drop NAME       (PostgreSQL) drop schema NAME
           form-values            print the form's namevalue, then the ten digit codes, for wrk's script
+          verify-rate [--verifier PATH] [--count N] [--workers W]
+                                 run N verifications (default 500) on W workers (default 1) of PATH (default a script
+                                 that agrees: the process overhead); prints a second's and a CPU second's worth
           idle-flood --to IP:PORT --from IP --connections N --hold SECONDS
                                  open N connections from IP (loopback only), send nothing, hold them, close them
         """;
@@ -50,6 +53,9 @@ internal static class SeedCommands
                                    && int.TryParse(values.GetValueOrDefault("--connections"), out int connections) && connections > 0
                                    && int.TryParse(values.GetValueOrDefault("--hold"), out int hold) && hold > 0:
                 return await IdleFlood.RunAsync(source, target, connections, TimeSpan.FromSeconds(hold), output);
+            case "verify-rate":
+                return await VerifyRate.RunAsync(values.GetValueOrDefault("--verifier"), int.Parse(values.GetValueOrDefault("--count", "500")),
+                    int.Parse(values.GetValueOrDefault("--workers", "1")), output);
             case "form-values":
                 output.WriteLine(options.NameValue);
                 output.WriteLine(string.Join(' ', options.DigitCodes));

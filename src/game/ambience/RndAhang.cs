@@ -87,7 +87,7 @@ public sealed class RndAhang : Behaviour
         }
         else
         {
-            source.Clip = AudioClip[Scene.Random.Range(0, AudioClip.Length)];
+            source.Clip = AudioClip[CosmeticRandom.Index(Scene, AudioClip.Length)];
             source.Pitch = StartPitch;
             if (SetUiplay)
             {

@@ -21,6 +21,6 @@ public sealed class RndTashviq : Behaviour
         AskedFor++;
         var ball = FindObjectOfType<Ball>()!;
         if (ball.gamestate == Game_State.Stop || IsRun || ActionObj.Length == 0) return;
-        ActionObj[Scene.Random.Range(0, ActionObj.Length)].SetActive(true);
+        ActionObj[CosmeticRandom.Index(Scene, ActionObj.Length)].SetActive(true);
     }
 }

@@ -54,7 +54,7 @@ public sealed class Speak_khobe : Behaviour
         }
         else
         {
-            _shown = QuoteFile.PickAnother(Scene.Random, items, _shown);
+            _shown = QuoteFile.PickAnother(CosmeticRandom.Of(Scene), items, _shown);
             saying = Process_txt(QuoteFile.ItemAt(txt, _shown));
         }
         View_Text.Text = Tools_projects.ConvertToFarsi(saying);

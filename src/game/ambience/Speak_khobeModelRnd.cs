@@ -39,7 +39,7 @@ public sealed class Speak_khobeModelRnd : Behaviour
     public void Set_Text(string txt)
     {
         if (View_Text == null) return;
-        _shown = QuoteFile.PickAnother(Scene.Random, QuoteFile.CountItems(txt), _shown);
+        _shown = QuoteFile.PickAnother(CosmeticRandom.Of(Scene), QuoteFile.CountItems(txt), _shown);
         View_Text.Text = QuoteFile.ProcessedItemAt(txt, _shown);
     }
 

@@ -1,5 +1,6 @@
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.RecordServer;
+using Ghaltan.RecordServer.Verification;
 using Ghaltan.Settings;
 using Microsoft.Extensions.Logging;
 using LogLevel = Ghaltan.Platform.Diagnostics.LogLevel;
@@ -34,6 +35,8 @@ public sealed class EmbeddedRecordServer : IAsyncDisposable
             // One player's server has no load to gather into one rebuild: the list shows each change before the
             // post is answered, so the rank search right after a registration finds the new name.
             ListBeforeAnswering = true,
+            // The game itself replays the run records its own server verifies.
+            Verifier = VerifierCommand.BesideServer(),
             Logging = logging => logging.AddProvider(new GameLogProvider(log)),
         };
     }

@@ -1,3 +1,4 @@
+using Ghaltan.Ambience;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Physics;
 using Ghaltan.Platform.Scenes;
@@ -23,7 +24,7 @@ public sealed class DetectMavaneh : Behaviour, ITriggerListener
     public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != SenseObstaclesTag) return;
-        rnd = Scene.Random.Range(0, Transform.ChildCount);
+        rnd = CosmeticRandom.Index(Scene, Transform.ChildCount);
         Log.Info("Show");
         Transform.GetChild(rnd).SceneObject.SetActive(true);
         _shownByZone[other] = rnd;

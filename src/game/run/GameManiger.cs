@@ -222,7 +222,7 @@ public sealed class GameManiger : Behaviour
     private void PlayMoveSoundBall()
     {
         if (!UiManiger.Get_Envirments_Statuse()) return;
-        SoundMoveBall.Clip = AudioClipSoundMoveBall[Scene.Random.Range(0, AudioClipSoundMoveBall.Length)];
+        SoundMoveBall.Clip = AudioClipSoundMoveBall[CosmeticRandom.Index(Scene, AudioClipSoundMoveBall.Length)];
         SoundMoveBall.Play();
     }
 

@@ -108,7 +108,8 @@ public sealed class GameScene : SceneDefinition
         road.Roadside = _roadside;
         road.Sounds = _ambienceSounds;
         road.RoadsideLife = Ambience;
-        road.Seed = scene.Random.Range(0, int.MaxValue);
+        // The first run's first road, which the menu shows behind it.
+        road.Seed = RunRandom.Of(scene).NextRoadSeed();
         road.Ball = ball.Transform;
         var valley = scene.CreateObject("Valley").AddBehaviour<ValleyFloor>();
         valley.Follow = ball.Transform;

@@ -2,6 +2,8 @@ using Ghaltan.Ambience;
 using Ghaltan.Device;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Kernel;
+using Ghaltan.Run;
+using Ghaltan.Scenes.Road;
 
 namespace Ghaltan.Shell;
 
@@ -84,8 +86,11 @@ public sealed partial class UiManiger
             Manager().Regame();
             // A fresh run: its crash makes its own offer, whatever the last run spent.
             NoShowVideoAd = false;
+            RunRandom.Of(Scene).BeginFreshRun();
         }
+        // A run and each of its continues: a start point and a road of the run's own draws.
         TheBall().Set_Pos_Ball_Random();
+        FindObjectOfType<RoadBuilder>()?.Restart(RunRandom.Of(Scene).NextRoadSeed());
         // The camera goes with the ball at once, not on a flight from where the last run left it.
         FollowCamera().Place_With_Ball();
         Schedule(nameof(Timer_Run), 0.1f);

@@ -177,7 +177,7 @@ public sealed partial class UiManiger : Behaviour
     public void PlayMavaneh()
     {
         if (!Get_Envirments_Statuse()) return;
-        AudioSourceMavaneh.Clip = SoundMavaneh[Scene.Random.Range(0, SoundMavaneh.Length)];
+        AudioSourceMavaneh.Clip = SoundMavaneh[Ghaltan.Ambience.CosmeticRandom.Index(Scene, SoundMavaneh.Length)];
         AudioSourceMavaneh.Play();
     }
 

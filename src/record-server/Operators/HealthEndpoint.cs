@@ -2,6 +2,7 @@ using System.Text.Json;
 using Ghaltan.RecordServer.Connections;
 using Ghaltan.RecordServer.Leaderboard;
 using Ghaltan.RecordServer.Store;
+using Ghaltan.RecordServer.Verification;
 
 namespace Ghaltan.RecordServer.Operators;
 
@@ -12,14 +13,16 @@ internal sealed class HealthEndpoint
 
     private readonly IRecordStore _store;
     private readonly LeaderboardPublisher _publisher;
+    private readonly ScoreVerifier _verifier;
     private readonly ConnectionCounts _connections;
     private readonly int _maxConnections;
     private readonly int _connectionsPerAddress;
     private readonly ILogger _log;
 
-    public HealthEndpoint(IRecordStore store, LeaderboardPublisher publisher, ConnectionCounts connections, int maxConnections,
-        int connectionsPerAddress, ILogger log)
+    public HealthEndpoint(IRecordStore store, LeaderboardPublisher publisher, ScoreVerifier verifier, ConnectionCounts connections,
+        int maxConnections, int connectionsPerAddress, ILogger log)
     {
+        _verifier = verifier;
         _store = store;
         _publisher = publisher;
         _connections = connections;
@@ -68,8 +71,22 @@ internal sealed class HealthEndpoint
             json.WriteNumber("refusedForAddress", _connections.RefusedForAddress);
             json.WriteNumber("acceptFailures", _connections.AcceptFailures);
             json.WriteEndObject();
+            WriteVerification(json);
             json.WriteEndObject();
         }
         return output.ToArray();
+    }
+
+    private void WriteVerification(Utf8JsonWriter json)
+    {
+        json.WriteStartObject("verification");
+        json.WriteBoolean("available", _verifier.IsAvailable);
+        if (_verifier.BuildId is { } build) json.WriteString("buildId", build);
+        json.WriteNumber("scoresAbove", _verifier.ScoresAbove);
+        json.WriteNumber("workers", _verifier.Workers);
+        json.WriteNumber("queued", _verifier.Waiting);
+        json.WriteNumber("running", _verifier.Running);
+        _verifier.Stats.Write(json);
+        json.WriteEndObject();
     }
 }

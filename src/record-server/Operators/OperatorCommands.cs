@@ -1,6 +1,7 @@
 using Ghaltan.RecordServer.Names;
 using Ghaltan.RecordServer.Protocol;
 using Ghaltan.RecordServer.Store;
+using Ghaltan.RecordServer.Verification;
 
 namespace Ghaltan.RecordServer.Operators;
 
@@ -21,16 +22,38 @@ internal static class OperatorCommands
         return 0;
     }
 
-    /// <summary>Prints the names worth a look, most refusals first; always 0.</summary>
+    /// <summary>Prints the names worth a look, most refusals first, then the scores their run records did not reach; always 0.</summary>
     /// <param name="graceMilliseconds">The slack on the time budget, to tell the records whose rises beat real time.</param>
     public static async Task<int> ListSuspiciousAsync(IRecordStore store, int untimedScoreAlarm, long graceMilliseconds, TextWriter output, CancellationToken cancel)
     {
         var records = await store.ListSuspiciousAsync(untimedScoreAlarm, cancel);
-        if (records.Count == 0)
+        var verifications = await store.ListVerificationsAsync(cancel);
+        if (records.Count == 0 && verifications.Count == 0)
         {
             output.WriteLine("No suspicious names.");
             return 0;
         }
+        if (records.Count > 0) WriteRecords(records, untimedScoreAlarm, graceMilliseconds, output);
+        if (verifications.Count > 0)
+        {
+            if (records.Count > 0) output.WriteLine();
+            WriteVerifications(verifications, output);
+        }
+        return 0;
+    }
+
+    /// <summary>The scores whose run records did not verify, and those still held for it: a second table, oldest first.</summary>
+    private static void WriteVerifications(List<VerificationRow> rows, TextWriter output)
+    {
+        output.WriteLine("name\tscore\tverification\treason\tlisted\treceived_utc\tended_utc");
+        foreach (var row in rows)
+            output.WriteLine(string.Join('\t', LogText.Quote(row.Name), row.Score,
+                row.Verdict is { } verdict ? VerificationVerdicts.KeyOf(verdict) : "held", row.Reason,
+                row.MustVerify ? "no" : "yes", Utc(row.ReceivedAt), row.EndedAt is { } ended ? Utc(ended) : ""));
+    }
+
+    private static void WriteRecords(List<StoredRecord> records, int untimedScoreAlarm, long graceMilliseconds, TextWriter output)
+    {
         records.Sort(static (a, b) =>
         {
             int order = (b.ImplausibleRefusals + b.ForeignTokenRefusals).CompareTo(a.ImplausibleRefusals + a.ForeignTokenRefusals);
@@ -40,7 +63,6 @@ internal static class OperatorCommands
         foreach (var r in records)
             output.WriteLine(string.Join('\t', LogText.Quote(r.Name), r.Score, r.UnboundedScore, r.ImplausibleRefusals, r.ForeignTokenRefusals,
                 Utc(r.RegisteredAt), Utc(r.ScoreAt), Why(r, untimedScoreAlarm, graceMilliseconds)));
-        return 0;
     }
 
     private static string Why(StoredRecord record, int untimedScoreAlarm, long graceMilliseconds)

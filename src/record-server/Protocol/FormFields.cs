@@ -12,6 +12,9 @@ internal static class FormFields
     /// <summary>The installation token: a random secret the game makes once and sends with every "r".</summary>
     public const string Token = "token";
 
+    /// <summary>The run record of the score an "r" sends, in base64url: replayed to verify the score.</summary>
+    public const string Run = "run";
+
     public const string CheckName = "tn";
     public const string Register = "r";
 }

@@ -1,5 +1,7 @@
 using Ghaltan.RecordServer.Names;
 using Ghaltan.RecordServer.Store;
+using Ghaltan.RecordServer.Verification;
+using Ghaltan.RunRecords;
 
 namespace Ghaltan.RecordServer.Protocol;
 
@@ -24,11 +26,19 @@ internal sealed class RateEndpoint
     private readonly RefusalSummary _refusals;
     private readonly ILogger _log;
     private readonly Func<CancellationToken, Task>? _listBeforeAnswer;
+    private readonly int _maxRunFormBodyBytes;
+    private readonly ScoreVerifier _verifier;
+    private readonly RunRecordLimits _recordLimits;
 
+    /// <param name="maxRunFormBodyBytes">The longest body of an "r" form with a run record; every other form keeps to <paramref name="maxBodyBytes"/>.</param>
     /// <param name="listBeforeAnswer">When given, a post that changed the list waits for it to be rebuilt before it is answered.</param>
-    public RateEndpoint(NameRules names, ScoreKey scores, string nameValue, int maxBodyBytes, IRecordStore store,
-        SubmissionQueue queue, RefusalSummary refusals, ILogger log, Func<CancellationToken, Task>? listBeforeAnswer = null)
+    public RateEndpoint(NameRules names, ScoreKey scores, string nameValue, int maxBodyBytes, int maxRunFormBodyBytes, IRecordStore store,
+        SubmissionQueue queue, ScoreVerifier verifier, RunRecordLimits recordLimits, RefusalSummary refusals, ILogger log,
+        Func<CancellationToken, Task>? listBeforeAnswer = null)
     {
+        _maxRunFormBodyBytes = maxRunFormBodyBytes;
+        _verifier = verifier;
+        _recordLimits = recordLimits;
         _listBeforeAnswer = listBeforeAnswer;
         _names = names;
         _scores = scores;
@@ -48,21 +58,31 @@ internal sealed class RateEndpoint
             await RefuseAsync(context, new Refusal(StatusCodes.Status415UnsupportedMediaType, "body is not a URL-encoded form"));
             return;
         }
-        var (body, refusal) = await RequestBody.ReadAsync(context.Request, _maxBodyBytes, context.RequestAborted);
+        var (body, refusal) = await RequestBody.ReadAsync(context.Request, _maxRunFormBodyBytes, context.RequestAborted);
         if (body is null)
         {
             if (refusal.Status != 0) await RefuseAsync(context, refusal);
             return;
         }
         FormBody? form;
+        int length = body.Length;
         using (body)
             if (!FormBody.TryParse(body.Bytes, out form, out refusal))
             {
                 await RefuseAsync(context, refusal);
                 return;
             }
+        if (length - RunFieldLength(form) > _maxBodyBytes)
+        {
+            await RefuseAsync(context, RequestBody.TooLarge);
+            return;
+        }
         await AnswerAsync(context, form);
     }
+
+    /// <summary>The bytes the "run" field of an "r" form takes, which alone may pass the usual body limit.</summary>
+    private static int RunFieldLength(FormBody form) =>
+        form[FormFields.Action] == FormFields.Register && form[FormFields.Run] is { } run ? run.Length + 1 + FormFields.Run.Length + 1 : 0;
 
     private async Task AnswerAsync(HttpContext context, FormBody form)
     {
@@ -72,7 +92,7 @@ internal sealed class RateEndpoint
         {
             null => (null, Refusal.BadRequest("missing field \"a\"")),
             FormFields.CheckName => await CheckNameAsync(name, context.RequestAborted),
-            FormFields.Register => await RegisterAsync(form, name),
+            FormFields.Register => await RegisterAsync(form, name, RefusalLog.AddressOf(context)),
             _ => (null, Refusal.BadRequest("unknown action")),
         };
         var (answer, refusal) = result;
@@ -105,12 +125,51 @@ internal sealed class RateEndpoint
         return (exists ? RecordAnswers.NameTakenBytes : RecordAnswers.NameFreeBytes, default);
     }
 
-    private async Task<(byte[]?, Refusal)> RegisterAsync(FormBody form, string? name)
+    private async Task<(byte[]?, Refusal)> RegisterAsync(FormBody form, string? name, string address)
     {
         if (CheckName(name) is { } nameRefusal) return (null, nameRefusal);
         if (CheckRegisterFields(form) is { } fieldRefusal) return (null, fieldRefusal);
         if (!_scores.TryRead(form[FormFields.Key]!, out int score, out var scoreRefusal)) return (null, scoreRefusal);
         var submission = new Submission(name!, NameRules.KeyOf(name!), InstallationToken.Hash(form[FormFields.Token]!), score);
+        bool mustVerify = score > _verifier.ScoresAbove;
+        if (form[FormFields.Run] is not { } runText)
+            return mustVerify ? (null, new Refusal(StatusCodes.Status422UnprocessableEntity, $"a score above {_verifier.ScoresAbove} needs its run record")) : await StoreAsync(submission);
+        var record = RunRecordCheck.Check(runText, score, _verifier.BuildId, _recordLimits, out var recordRefusal);
+        if (record is null)
+        {
+            _verifier.Stats.RefusedOnArrival(recordRefusal.Reason);
+            if (mustVerify) return (null, recordRefusal);
+            if (_refusals.Count(address, recordRefusal.Status, recordRefusal.Reason))
+                RefusalLog.UnverifiedRecord(_log, LogText.Quote(name), address, recordRefusal.Reason);
+            return await StoreAsync(submission);
+        }
+        if (!mustVerify)
+        {
+            // Listed as before all the same; a record that fails its replay is kept for list-suspicious.
+            if (_verifier.IsAvailable && _verifier.TryVerify(submission, record, mustVerify: false) is null) _verifier.Stats.Skipped();
+            return await StoreAsync(submission);
+        }
+        if (!_verifier.IsAvailable) return (null, VerificationUnavailable);
+        var verifying = _verifier.TryVerify(submission, record, mustVerify: true);
+        if (verifying is null) return (null, new Refusal(StatusCodes.Status503ServiceUnavailable, "server busy verifying scores"));
+        return await AnswerOfAsync(await verifying);
+    }
+
+    private static Refusal VerificationUnavailable => new(StatusCodes.Status503ServiceUnavailable, "score verification unavailable");
+
+    private async Task<(byte[]?, Refusal)> AnswerOfAsync(VerificationResult result)
+    {
+        if (VerificationVerdicts.RefusesScore(result.Verdict))
+            return (null, new Refusal(StatusCodes.Status422UnprocessableEntity, "score not reached by its run record: " + VerificationVerdicts.RefusalOf(result.Verdict)));
+        if (result.Verdict != VerificationVerdict.Verified) return (null, VerificationUnavailable);
+        if (result.Outcome is not { } outcome) return (null, new Refusal(StatusCodes.Status503ServiceUnavailable, "record store unavailable"));
+        if (_listBeforeAnswer != null && outcome is SubmissionOutcome.Created or SubmissionOutcome.Updated)
+            await _listBeforeAnswer(CancellationToken.None);
+        return AnswerOf(outcome);
+    }
+
+    private async Task<(byte[]?, Refusal)> StoreAsync(Submission submission)
+    {
         var pending = _queue.TryEnqueue(submission);
         if (pending is null) return (null, new Refusal(StatusCodes.Status503ServiceUnavailable, "server busy"));
         SubmissionOutcome outcome;

@@ -28,6 +28,10 @@ internal static partial class RefusalLog
     [LoggerMessage(EventId = 6, Level = LogLevel.Warning, Message = "Refused {Count} more requests and connections in the last {Seconds} s from addresses past the first {Named} named")]
     public static partial void OthersSummary(ILogger log, int count, int named, long seconds);
 
+    /// <summary>A run record refused by the cheap checks beside a score low enough to be listed without it.</summary>
+    [LoggerMessage(EventId = 7, Level = LogLevel.Warning, Message = "Listed the score of {Name} from {Address} unverified: {Reason}")]
+    public static partial void UnverifiedRecord(ILogger log, string name, string address, string reason);
+
     /// <summary>The client's address as the log shows it.</summary>
     public static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 }

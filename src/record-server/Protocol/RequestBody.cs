@@ -65,7 +65,8 @@ internal sealed class RequestBody : IDisposable
         return (null, TooLarge);
     }
 
-    private static Refusal TooLarge => new(StatusCodes.Status413PayloadTooLarge, "request body too large");
+    /// <summary>The refusal of a body past its limit.</summary>
+    public static Refusal TooLarge => new(StatusCodes.Status413PayloadTooLarge, "request body too large");
 
     private static Refusal Unreadable => Refusal.BadRequest("unreadable request body");
 

@@ -44,4 +44,19 @@ internal interface IRecordStore : IAsyncDisposable
     /// least <paramref name="untimedScoreAlarm"/>, or whose rises beat real time (<see cref="StoredRecord.RoseFasterThanRealTime"/>).
     /// </summary>
     Task<List<StoredRecord>> ListSuspiciousAsync(int untimedScoreAlarm, CancellationToken cancel);
+
+    /// <summary>Keeps <paramref name="held"/> until its verification ends; returns its id.</summary>
+    Task<long> HoldVerificationAsync(HeldVerification held, CancellationToken cancel);
+
+    /// <summary>
+    /// Ends the held verification <paramref name="id"/>: a verified one is forgotten (its score goes the way of any
+    /// post), any other is kept with its verdict and <paramref name="reason"/>.
+    /// </summary>
+    Task EndVerificationAsync(long id, Verification.VerificationVerdict verdict, string reason, long endedAt, CancellationToken cancel);
+
+    /// <summary>Ends as lost every verification still held that came before <paramref name="receivedBefore"/>; returns how many.</summary>
+    Task<int> LoseHeldVerificationsAsync(long receivedBefore, string reason, long endedAt, CancellationToken cancel);
+
+    /// <summary>Every verification kept: the held ones and those that refused their score, oldest first.</summary>
+    Task<List<VerificationRow>> ListVerificationsAsync(CancellationToken cancel);
 }

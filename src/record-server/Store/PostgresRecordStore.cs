@@ -1,3 +1,4 @@
+using Ghaltan.RecordServer.Verification;
 using Npgsql;
 using NpgsqlTypes;
 
@@ -32,6 +33,24 @@ internal sealed class PostgresRecordStore : IRecordStore
         [
             // The time budget: a record bounded before it starts with the slack alone, as the old rule gave each post.
             "ALTER TABLE records ADD COLUMN time_credit bigint NOT NULL DEFAULT 0",
+        ],
+        [
+            // Scores held for their run record's replay, and the verifications that refused theirs.
+            """
+            CREATE TABLE verifications (
+                id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+                name_key text NOT NULL,
+                name text NOT NULL,
+                score integer NOT NULL,
+                record_hash bytea NOT NULL,
+                must_verify boolean NOT NULL,
+                verdict integer,
+                reason text NOT NULL DEFAULT '',
+                received_at bigint NOT NULL,
+                ended_at bigint
+            )
+            """,
+            "CREATE INDEX verifications_held ON verifications (received_at) WHERE verdict IS NULL",
         ],
     ];
 
@@ -203,6 +222,60 @@ internal sealed class PostgresRecordStore : IRecordStore
         await using var reader = await command.ExecuteReaderAsync(cancel);
         while (await reader.ReadAsync(cancel)) records.Add(ReadRecord(reader));
         return records;
+    }
+
+    public async Task<long> HoldVerificationAsync(HeldVerification held, CancellationToken cancel)
+    {
+        await using var insert = _source.CreateCommand("""
+            INSERT INTO verifications (name_key, name, score, record_hash, must_verify, received_at)
+            VALUES (@key, @name, @score, @hash, @must, @at) RETURNING id
+            """);
+        insert.Parameters.AddWithValue("key", held.NameKey);
+        insert.Parameters.AddWithValue("name", held.Name);
+        insert.Parameters.AddWithValue("score", held.Score);
+        insert.Parameters.AddWithValue("hash", held.RecordHash);
+        insert.Parameters.AddWithValue("must", held.MustVerify);
+        insert.Parameters.AddWithValue("at", held.ReceivedAt);
+        return (long)(await insert.ExecuteScalarAsync(cancel))!;
+    }
+
+    public async Task EndVerificationAsync(long id, VerificationVerdict verdict, string reason, long endedAt, CancellationToken cancel)
+    {
+        await using var end = _source.CreateCommand(verdict == VerificationVerdict.Verified
+            ? "DELETE FROM verifications WHERE id = @id"
+            : "UPDATE verifications SET verdict = @verdict, reason = @reason, ended_at = @at WHERE id = @id");
+        end.Parameters.AddWithValue("id", id);
+        if (verdict != VerificationVerdict.Verified)
+        {
+            end.Parameters.AddWithValue("verdict", (int)verdict);
+            end.Parameters.AddWithValue("reason", reason);
+            end.Parameters.AddWithValue("at", endedAt);
+        }
+        await end.ExecuteNonQueryAsync(cancel);
+    }
+
+    public async Task<int> LoseHeldVerificationsAsync(long receivedBefore, string reason, long endedAt, CancellationToken cancel)
+    {
+        await using var lose = _source.CreateCommand(
+            "UPDATE verifications SET verdict = @verdict, reason = @reason, ended_at = @at WHERE verdict IS NULL AND received_at < @before");
+        lose.Parameters.AddWithValue("verdict", (int)VerificationVerdict.Lost);
+        lose.Parameters.AddWithValue("reason", reason);
+        lose.Parameters.AddWithValue("at", endedAt);
+        lose.Parameters.AddWithValue("before", receivedBefore);
+        return await lose.ExecuteNonQueryAsync(cancel);
+    }
+
+    public async Task<List<VerificationRow>> ListVerificationsAsync(CancellationToken cancel)
+    {
+        await using var command = _source.CreateCommand(
+            "SELECT id, name, score, must_verify, verdict, reason, received_at, ended_at FROM verifications ORDER BY id");
+        var rows = new List<VerificationRow>();
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel))
+            rows.Add(new VerificationRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetBoolean(3),
+                reader.IsDBNull(4) ? null : (VerificationVerdict)reader.GetInt32(4), reader.GetString(5), reader.GetInt64(6),
+                reader.IsDBNull(7) ? null : reader.GetInt64(7)));
+        return rows;
     }
 
     public ValueTask DisposeAsync() => _source.DisposeAsync();

@@ -1,3 +1,4 @@
+using Ghaltan.RecordServer.Verification;
 using Microsoft.Data.Sqlite;
 
 namespace Ghaltan.RecordServer.Store;
@@ -32,6 +33,24 @@ internal sealed class SqliteRecordStore : IRecordStore
         [
             // The time budget: a record bounded before it starts with the slack alone, as the old rule gave each post.
             "ALTER TABLE records ADD COLUMN time_credit INTEGER NOT NULL DEFAULT 0",
+        ],
+        [
+            // Scores held for their run record's replay, and the verifications that refused theirs.
+            """
+            CREATE TABLE verifications (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                name_key TEXT NOT NULL,
+                name TEXT NOT NULL,
+                score INTEGER NOT NULL,
+                record_hash BLOB NOT NULL,
+                must_verify INTEGER NOT NULL,
+                verdict INTEGER,
+                reason TEXT NOT NULL DEFAULT '',
+                received_at INTEGER NOT NULL,
+                ended_at INTEGER
+            )
+            """,
+            "CREATE INDEX verifications_held ON verifications (received_at) WHERE verdict IS NULL",
         ],
     ];
 
@@ -198,6 +217,59 @@ internal sealed class SqliteRecordStore : IRecordStore
         return records;
     }, cancel);
 
+    public Task<long> HoldVerificationAsync(HeldVerification held, CancellationToken cancel) => WriteAsync(connection =>
+    {
+        using var insert = connection.CreateCommand();
+        insert.CommandText = """
+            INSERT INTO verifications (name_key, name, score, record_hash, must_verify, received_at)
+            VALUES ($key, $name, $score, $hash, $must, $at) RETURNING id
+            """;
+        insert.Parameters.AddWithValue("$key", held.NameKey);
+        insert.Parameters.AddWithValue("$name", held.Name);
+        insert.Parameters.AddWithValue("$score", held.Score);
+        insert.Parameters.AddWithValue("$hash", held.RecordHash);
+        insert.Parameters.AddWithValue("$must", held.MustVerify ? 1 : 0);
+        insert.Parameters.AddWithValue("$at", held.ReceivedAt);
+        return (long)insert.ExecuteScalar()!;
+    }, cancel);
+
+    public Task EndVerificationAsync(long id, VerificationVerdict verdict, string reason, long endedAt, CancellationToken cancel) => WriteAsync(connection =>
+    {
+        using var end = connection.CreateCommand();
+        end.CommandText = verdict == VerificationVerdict.Verified
+            ? "DELETE FROM verifications WHERE id = $id"
+            : "UPDATE verifications SET verdict = $verdict, reason = $reason, ended_at = $at WHERE id = $id";
+        end.Parameters.AddWithValue("$id", id);
+        end.Parameters.AddWithValue("$verdict", (int)verdict);
+        end.Parameters.AddWithValue("$reason", reason);
+        end.Parameters.AddWithValue("$at", endedAt);
+        return end.ExecuteNonQuery();
+    }, cancel);
+
+    public Task<int> LoseHeldVerificationsAsync(long receivedBefore, string reason, long endedAt, CancellationToken cancel) => WriteAsync(connection =>
+    {
+        using var lose = connection.CreateCommand();
+        lose.CommandText = "UPDATE verifications SET verdict = $verdict, reason = $reason, ended_at = $at WHERE verdict IS NULL AND received_at < $before";
+        lose.Parameters.AddWithValue("$verdict", (int)VerificationVerdict.Lost);
+        lose.Parameters.AddWithValue("$reason", reason);
+        lose.Parameters.AddWithValue("$at", endedAt);
+        lose.Parameters.AddWithValue("$before", receivedBefore);
+        return lose.ExecuteNonQuery();
+    }, cancel);
+
+    public Task<List<VerificationRow>> ListVerificationsAsync(CancellationToken cancel) => ReadAsync(async connection =>
+    {
+        await using var command = connection.CreateCommand();
+        command.CommandText = "SELECT id, name, score, must_verify, verdict, reason, received_at, ended_at FROM verifications ORDER BY id";
+        var rows = new List<VerificationRow>();
+        await using var reader = await command.ExecuteReaderAsync(cancel);
+        while (await reader.ReadAsync(cancel))
+            rows.Add(new VerificationRow(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetInt64(3) != 0,
+                reader.IsDBNull(4) ? null : (VerificationVerdict)reader.GetInt32(4), reader.GetString(5), reader.GetInt64(6),
+                reader.IsDBNull(7) ? null : reader.GetInt64(7)));
+        return rows;
+    }, cancel);
+
     public async ValueTask DisposeAsync()
     {
         _stop.Cancel();
@@ -256,6 +328,20 @@ internal sealed class SqliteRecordStore : IRecordStore
         finally
         {
             _readers.Release();
+        }
+    }
+
+    /// <summary>Runs <paramref name="write"/> on the writing connection in a transaction of its own, between the batches.</summary>
+    private async Task<T> WriteAsync<T>(Func<SqliteConnection, T> write, CancellationToken cancel)
+    {
+        await _writeLock.WaitAsync(cancel);
+        try
+        {
+            return write(Writer);
+        }
+        finally
+        {
+            _writeLock.Release();
         }
     }
 

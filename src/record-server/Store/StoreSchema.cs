@@ -4,7 +4,7 @@ namespace Ghaltan.RecordServer.Store;
 internal static class StoreSchema
 {
     /// <summary>The schema version this server writes.</summary>
-    public const int CurrentVersion = 2;
+    public const int CurrentVersion = 3;
 
     /// <summary>The meta row holding the schema version.</summary>
     public const string SchemaKey = "schema";

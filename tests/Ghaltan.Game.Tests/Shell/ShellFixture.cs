@@ -27,7 +27,10 @@ namespace Ghaltan.Game.Tests.Shell;
 /// </summary>
 internal sealed class ShellFixture : IDisposable
 {
-    public ShellFixture(PreferenceStore? preferences = null, int seed = 3, params FakeMicrophone[] microphones)
+    /// <summary>A seed whose first run, with nobody steering, rides on for many seconds before its crash: longer than a test waits.</summary>
+    public const int DefaultSeed = 12;
+
+    public ShellFixture(PreferenceStore? preferences = null, int seed = DefaultSeed, params FakeMicrophone[] microphones)
         : this(preferences, seed, null, null, null, microphones) { }
 
     /// <param name="records">The record server the game talks to; none unless a test brings one.</param>
@@ -37,7 +40,7 @@ internal sealed class ShellFixture : IDisposable
         : this(preferences, seed, records, ads, null, microphones) { }
 
     /// <param name="settings">The build settings the game starts with; the shipped ones unless a test passes others.</param>
-    public ShellFixture(PreferenceStore? preferences, BuildSettings settings) : this(preferences, 3, null, null, settings) { }
+    public ShellFixture(PreferenceStore? preferences, BuildSettings settings) : this(preferences, DefaultSeed, null, null, settings) { }
 
     private ShellFixture(PreferenceStore? preferences, int seed, Ghaltan.Records.RecordServerConnection? records, IAdNetwork? ads, BuildSettings? settings,
         params FakeMicrophone[] microphones)

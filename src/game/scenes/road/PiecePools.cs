@@ -18,6 +18,9 @@ internal sealed class PiecePools
     private readonly PiecePool? _cars, _police, _sheep, _cows;
     private readonly List<PiecePool> _all = new();
 
+    /// <summary>Hills laid at once, at most: a stretch has one hill at most, and a hill one run of each length below eight.</summary>
+    private const int HillsLaid = 8;
+
     /// <param name="stretches">How many stretches are laid at most at once.</param>
     /// <param name="life">Makes the houses and the roadside's life; the road has no life without it.</param>
     public PiecePools(PieceFactory make, int stretches, RoadsideFactory life, bool withLife)
@@ -27,8 +30,8 @@ internal sealed class PiecePools
         _junctions = [Pool("junction", () => make.Junction(0), stretches / 2), Pool("junction", () => make.Junction(1), stretches / 2)];
         _junctionEdges = Pool("junction edge", make.JunctionEdge, 2 * stretches);
         _turns = Pool("turn", make.TurnMarker, stretches);
-        _hillStarts = Pool("hill start", make.HillStart, 8);
-        _hillEnds = Pool("hill end", make.HillEnd, 8);
+        _hillStarts = Pool("hill start", make.HillStart, HillsLaid);
+        _hillEnds = Pool("hill end", make.HillEnd, HillsLaid);
         _obstacles = Pool("obstacle", make.Obstacle, 60);
         _zones = Pool("sensing zone", make.SensingZone, 60);
         _trees = Pool("tree", make.Tree, 160);
@@ -110,7 +113,7 @@ internal sealed class PiecePools
             {
                 int tiles = lengths[k];
                 // No slope is longer than six tiles, so none takes a run of eight.
-                pools[s][k] = Pool($"sloped run of {tiles} at {slope}", () => make.SlopedRun(tiles, slope), tiles >= 8 ? 0 : 4);
+                pools[s][k] = Pool($"sloped run of {tiles} at {slope}", () => make.SlopedRun(tiles, slope), tiles >= 8 ? 0 : HillsLaid);
             }
         }
         return pools;

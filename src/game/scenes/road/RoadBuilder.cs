@@ -5,16 +5,17 @@ using Ghaltan.Platform.Scenes;
 namespace Ghaltan.Scenes.Road;
 
 /// <summary>
-/// Lays the road ahead of the ball and clears it away behind: each frame it plans the stretches that the
-/// road kept ahead needs, puts a few of their pieces in place from the pools, and gives back those of the
-/// stretches far behind. When the ball is put back at a start point the road is laid afresh from its
-/// beginning, with a new seed.
+/// Lays the road ahead of the ball and clears it away behind: each physics tick it plans the stretches that
+/// the road kept ahead needs, puts a few of their pieces in place from the pools, and gives back those of
+/// the stretches far behind. When a run puts the ball back at a start point it lays the road afresh from its
+/// beginning, with the seed the run drew for it.
 /// </summary>
 /// <remarks>
 /// A stretch is planned whole as soon as it is needed, so the bot and the invariants see all of it, but its
-/// pieces are put in place a few per frame: laying a stretch at once would cost one frame a hundred
+/// pieces are put in place a few per tick: laying a stretch at once would cost one frame a hundred
 /// physics bodies moved. The road is planned far enough beyond the far clip that the pieces are in place
-/// long before anyone can see them.
+/// long before anyone can see them. Laying on the physics clock makes the tick at which each collider
+/// appears a matter of the ball's way alone, whatever the frame rate.
 /// </remarks>
 public sealed class RoadBuilder : Behaviour
 {
@@ -28,8 +29,8 @@ public sealed class RoadBuilder : Behaviour
     /// </summary>
     public const int KeptBehind = 2;
 
-    /// <summary>Pieces put in place per frame, at most: a stretch takes a few frames, a few metres of the ball's way.</summary>
-    public const int PiecesPerFrame = 12;
+    /// <summary>Pieces put in place per physics tick, at most: a stretch takes a few ticks, a few metres of the ball's way.</summary>
+    public const int PiecesPerTick = 12;
 
     private const int Capacity = 24;
 
@@ -38,7 +39,8 @@ public sealed class RoadBuilder : Behaviour
 
     private readonly LaidStretch[] _ring = new LaidStretch[Capacity];
     private int _first, _count;
-    private int _restarts;
+    // Laid from its start and nothing cleared away since: what a restart with the same seed would lay.
+    private bool _asLaid;
     private RoadPlanner _planner = null!;
     private PiecePools _pools = null!;
     private PiecePlacer _placer = null!;
@@ -55,7 +57,7 @@ public sealed class RoadBuilder : Behaviour
     /// <summary>Whether cars and animals stand by the road and the road's surfaces and houses dress themselves (scene-set).</summary>
     public bool RoadsideLife = true;
 
-    /// <summary>The seed of the first road; each fresh start adds one.</summary>
+    /// <summary>The seed of the road laid now: the scene sets the first, each restart gives its own.</summary>
     public int Seed;
 
     /// <summary>The ball the road is laid for.</summary>
@@ -88,14 +90,15 @@ public sealed class RoadBuilder : Behaviour
         LayFromStart();
     }
 
-    protected override void OnLateFrame()
+    protected override void OnPhysicsTick()
     {
         var ball = Ball.Position;
         int on = NearestStretch(ball);
-        // Far from every laid stretch: the ball was put back at a start point.
+        // Far from every laid stretch, or back on a first stretch long cleared away: the ball was put on a
+        // start point by something other than a run's start, which restarts the road itself.
         if (on < 0 || (LaidAt(on).Index == 0 && LaidAt(0).Index != 0))
         {
-            Restart();
+            Restart(unchecked(Seed + 1));
             return;
         }
         Current = LaidAt(on);
@@ -105,17 +108,22 @@ public sealed class RoadBuilder : Behaviour
             on--;
         }
         while (AheadOf(on, ball) < LaidAhead && _count < Capacity) Plan();
-        PlaceSome(PiecesPerFrame);
+        PlaceSome(PiecesPerTick);
     }
 
-    /// <summary>Lays the road again from its first stretch, as when the ball has been put back at a start point.</summary>
-    public void Restart()
+    /// <summary>
+    /// Lays the road again from its first stretch with <paramref name="seed"/>, for the ball just put on a
+    /// start point: as a run starts or goes on after a crash, so the run's seed decides its road.
+    /// </summary>
+    public void Restart(int seed)
     {
+        // The session's first run asks for the road laid as the scene loaded, which the menu shows: it stands already.
+        if (_asLaid && seed == Seed) return;
         while (_count > 0) Recycle();
         // The old road may lie across the new one's start: nothing of it may stay there, even hidden.
         _pools.ParkSpares();
-        _restarts++;
-        _planner.Restart(Seed + _restarts);
+        Seed = seed;
+        _planner.Restart(seed);
         LayFromStart();
     }
 
@@ -135,6 +143,7 @@ public sealed class RoadBuilder : Behaviour
         while (AheadOf(0, ball) < LaidAhead && _count < Capacity) Plan();
         PlaceAll();
         Current = _ring[_first].Plan;
+        _asLaid = true;
     }
 
     /// <summary>Road planned ahead of the ball on laid stretch <paramref name="on"/>: the rest of that one, and every one after it.</summary>
@@ -187,6 +196,7 @@ public sealed class RoadBuilder : Behaviour
     /// <summary>Clears away the oldest laid stretch, its pieces back in their pools.</summary>
     private void Recycle()
     {
+        _asLaid = false;
         _ring[_first].GiveBack();
         _first = (_first + 1) % Capacity;
         _count--;

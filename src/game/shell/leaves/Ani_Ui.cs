@@ -1,3 +1,4 @@
+using Ghaltan.Ambience;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
 using Animation = Ghaltan.Platform.Animation.Animation;
@@ -99,9 +100,9 @@ public sealed class Ani_Ui : Behaviour
                 sh = 0;
                 return;
             }
-            var leaf = Transform.GetChild(Scene.Random.Range(0, Tedad_ani)).SceneObject.GetBehaviour<Animation>();
+            var leaf = Transform.GetChild(CosmeticRandom.Index(Scene, Tedad_ani)).SceneObject.GetBehaviour<Animation>();
             if (leaf == null || leaf.IsPlaying()) return;
-            leaf.Play(LeafClips[Scene.Random.Range(0, LeafClips.Length)]);
+            leaf.Play(LeafClips[CosmeticRandom.Index(Scene, LeafClips.Length)]);
         }
         catch (Exception)
         {

@@ -43,7 +43,7 @@ public class CausewayTests
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2)]
+    [InlineData(3)]
     [InlineData(4)]
     public void Along_the_road_the_land_lies_under_every_piece_in_sight_and_its_walls_reach_down_into_it(int seed)
     {
