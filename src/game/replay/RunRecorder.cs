@@ -2,6 +2,7 @@ using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
 using Ghaltan.RunRecords;
+using Ghaltan.Shell;
 
 namespace Ghaltan.Replay;
 
@@ -53,6 +54,7 @@ public sealed class RunRecorder : Behaviour
 
     protected override void OnStart()
     {
+        RunRandom.Of(Scene).FreshRunBegun += BeginRun;
         if (Files == null) return;
         Last ??= Kept(Files.TryReadLast(out var last, out var refusal), last, refusal, RunRecordFiles.LastFileName);
         Best ??= Kept(Files.TryReadBest(out var best, out refusal), best, refusal, RunRecordFiles.BestFileName);
@@ -66,9 +68,11 @@ public sealed class RunRecorder : Behaviour
         return null;
     }
 
-    /// <summary>A fresh run has been set up from <paramref name="seed"/>: what happens from this tick on is its own.</summary>
-    public void BeginRun(int seed, SteeringMode steering)
+    /// <summary>A fresh run begins from <paramref name="seed"/>: what happens from this tick on is its own.</summary>
+    public void BeginRun(int seed)
     {
+        // The modes are the game's own three letters; a stored letter of none of them steers by touch.
+        if (!SteeringModeCodes.TryFromCode(UiManiger.Get_Save_Controler(), out var steering)) steering = SteeringMode.Touch;
         _events.Clear();
         _startTick = Time.Ticks;
         _seed = seed;

@@ -59,7 +59,7 @@ public sealed class RunReplay : Behaviour
         Departure = null;
         _manager.Replaying = true;
         StopTheControls();
-        FindObjectOfType<RunRandom>()!.UseNextSeed(record.RunSeed);
+        RunRandom.Of(Scene).UseNextSeed(record.RunSeed);
         FindObjectOfType<UiManiger>()!.StartReplayedRun();
         _manager.ApplyStartState(new RunStartState((LeftRight_Pos)record.StartLane, record.StartSpeed, record.StartLaneRate));
         _startTick = Time.Ticks;
