@@ -24,6 +24,12 @@ public sealed record RunRecord
     /// <summary>The lane the ball steered into at the start, as the game's lane: 0 right, 1 left, 2 idle.</summary>
     public byte StartLane { get; init; }
 
+    /// <summary>
+    /// Whether the ball already rolled at the saved speed as the run began: a run started from the menu is set
+    /// going at once and again after the restart's delay, one restarted from a panel only after the delay.
+    /// </summary>
+    public bool StartRolling { get; init; }
+
     /// <summary>The ball's speed the previous run left, given back when this one starts.</summary>
     public float StartSpeed { get; init; }
 
@@ -50,6 +56,7 @@ public sealed record RunRecord
         && RunSeed == other.RunSeed
         && Steering == other.Steering
         && StartLane == other.StartLane
+        && StartRolling == other.StartRolling
         && StartSpeed.Equals(other.StartSpeed)
         && StartLaneRate.Equals(other.StartLaneRate)
         && EndTick == other.EndTick

@@ -103,6 +103,7 @@ public static class RunRecordCodec
         writer.Int32(record.RunSeed);
         writer.Byte(SteeringModeCodes.ToByte(record.Steering));
         writer.Byte(record.StartLane);
+        writer.Byte(record.StartRolling ? (byte)1 : (byte)0);
         writer.Single(record.StartSpeed);
         writer.Single(record.StartLaneRate);
         writer.Varint((ulong)record.EndTick);
@@ -173,6 +174,8 @@ public static class RunRecordCodec
         if (!reader.TryInt32(out int seed)) return Truncated("the bytes end in the seed");
         if (!reader.TryByte(out byte steeringCode) || !reader.TryByte(out byte startLane)) return Truncated("the bytes end in the steering");
         if (!SteeringModeCodes.TryFromByte(steeringCode, out var steering)) return Bad($"the steering code {steeringCode} is none of 't', 's', 'r'");
+        if (!reader.TryByte(out byte rolling)) return Truncated("the bytes end in the start state");
+        if (rolling > 1) return Bad($"the start's rolling flag is {rolling}, neither 0 nor 1");
         if (!reader.TrySingle(out float speed) || !reader.TrySingle(out float laneRate)) return Truncated("the bytes end in the start state");
         var refusal = ReadCount(ref reader, "end tick", limits.MaxTicks, out ulong endTick, RunRecordRefusalReason.TooLong);
         if (refusal != null) return refusal;
@@ -180,7 +183,7 @@ public static class RunRecordCodec
         if (refusal != null) return refusal;
         head = new RunRecord
         {
-            BuildId = buildId, RunSeed = seed, Steering = steering, StartLane = startLane,
+            BuildId = buildId, RunSeed = seed, Steering = steering, StartLane = startLane, StartRolling = rolling == 1,
             StartSpeed = speed, StartLaneRate = laneRate, EndTick = (int)endTick, ClaimedScore = (int)score,
         };
         return null;

@@ -16,6 +16,7 @@ internal sealed record RecordBytes
     public int Seed { get; init; } = 7;
     public byte Steering { get; init; } = (byte)'t';
     public byte StartLane { get; init; }
+    public byte StartRolling { get; init; }
     public float StartSpeed { get; init; } = 1500f;
     public float StartLaneRate { get; init; } = 7.5f;
     public ulong EndTick { get; init; } = 3000;
@@ -52,6 +53,7 @@ internal sealed record RecordBytes
         bytes.AddRange(LittleEndian(b => BinaryPrimitives.WriteInt32LittleEndian(b, Seed)));
         bytes.Add(Steering);
         bytes.Add(StartLane);
+        bytes.Add(StartRolling);
         bytes.AddRange(LittleEndian(b => BinaryPrimitives.WriteSingleLittleEndian(b, StartSpeed)));
         bytes.AddRange(LittleEndian(b => BinaryPrimitives.WriteSingleLittleEndian(b, StartLaneRate)));
         Varint(bytes, EndTick);

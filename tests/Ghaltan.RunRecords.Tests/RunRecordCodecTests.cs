@@ -11,6 +11,7 @@ public class RunRecordCodecTests(ITestOutputHelper output)
     {
         { "no events, nothing on the ball", SampleRuns.Touch with { Events = [], StartSpeed = 0f, StartLaneRate = 0f, EndTick = 0, ClaimedScore = 0 } },
         { "touch: swaps, a pause and its resume", SampleRuns.Touch },
+        { "a run started from the menu, rolling as it began", SampleRuns.Touch with { StartRolling = true } },
         { "tilt: every lane set", SampleRuns.Tilt },
         {
             "voice: every kind it makes, ended paused",

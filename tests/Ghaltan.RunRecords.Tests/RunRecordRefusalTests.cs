@@ -59,6 +59,7 @@ public class RunRecordRefusalTests
         new("a flipped byte in the checksum", Flipped(Good.Length - 1), RunRecordRefusalReason.BadChecksum),
         new("an unknown steering, checksum forged", new RecordBytes { Steering = (byte)'x' }.Sealed(), RunRecordRefusalReason.BadField),
         new("a start lane of 3, checksum forged", new RecordBytes { StartLane = 3 }.Sealed(), RunRecordRefusalReason.BadField),
+        new("a rolling flag of 2, checksum forged", new RecordBytes { StartRolling = 2 }.Sealed(), RunRecordRefusalReason.BadField),
         new("a start speed that is no number", new RecordBytes { StartSpeed = float.NaN }.Sealed(), RunRecordRefusalReason.BadField),
         new("a build id of 65 bytes", new RecordBytes { BuildId = new byte[65].Select(_ => (byte)'a').ToArray() }.Sealed(), RunRecordRefusalReason.BadField),
         new("a build id with a control byte", new RecordBytes { BuildId = "build\n1"u8.ToArray() }.Sealed(), RunRecordRefusalReason.BadField),
