@@ -27,6 +27,7 @@ public sealed class RunRecorder : Behaviour
     private int _seed;
     private SteeringMode _steering;
     private RunStartState _start;
+    private bool _rolling;
     private LeftRight_Pos _lane;
     private bool _ended;
     private bool _paused;
@@ -78,6 +79,8 @@ public sealed class RunRecorder : Behaviour
         _seed = seed;
         _steering = steering;
         _start = _manager.CaptureStartState();
+        // A start from the menu has set the ball going already; a restart from a panel sets it going after its delay.
+        _rolling = _ball.gamestate == Game_State.Run;
         _lane = _ball.LRpos;
         _ended = false;
         _paused = false;
@@ -154,6 +157,7 @@ public sealed class RunRecorder : Behaviour
             RunSeed = _seed,
             Steering = _steering,
             StartLane = (byte)_start.Lane,
+            StartRolling = _rolling,
             StartSpeed = _start.Speed,
             StartLaneRate = _start.LaneRate,
             EndTick = RunTicks,

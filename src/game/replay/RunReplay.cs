@@ -60,9 +60,10 @@ public sealed class RunReplay : Behaviour
         _manager.Replaying = true;
         StopTheControls();
         RunRandom.Of(Scene).UseNextSeed(record.RunSeed);
-        FindObjectOfType<UiManiger>()!.StartReplayedRun();
+        // The state the recorded run started from goes in first: a start from the menu sets the ball going at the saved speed.
         _manager.ApplyStartState(new RunStartState((LeftRight_Pos)record.StartLane, record.StartSpeed, record.StartLaneRate));
         _startTick = Time.Ticks;
+        FindObjectOfType<UiManiger>()!.StartReplayedRun(record.StartRolling);
         Playing = true;
     }
 

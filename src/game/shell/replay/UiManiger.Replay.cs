@@ -13,11 +13,19 @@ public sealed partial class UiManiger
         Close_Panel_Rate();
     }
 
-    /// <summary>The replayed run begins as a fresh run from the menu does, with the run's panel and its score.</summary>
-    public void StartReplayedRun()
+    /// <summary>
+    /// The replayed run begins as the recorded one did: from the menu, where the ball is set rolling at once and
+    /// again after the restart's delay (<paramref name="rolling"/>), or from a panel, after the delay only.
+    /// </summary>
+    public void StartReplayedRun(bool rolling)
     {
-        Close_panel_Menu();
         Close_panel_Stop();
+        if (rolling)
+        {
+            Start_Regame(false);
+            return;
+        }
+        Close_panel_Menu();
         Open_panel_Game();
         Regame(false);
     }
