@@ -8,13 +8,16 @@ using Ghaltan.View;
 namespace Ghaltan.Run;
 
 /// <summary>
-/// The player's ball: each physics tick it sets its velocity from its heading and speed, each late
-/// frame it slides toward its lane's target, and a crash asks for the game over. The run controller,
+/// The player's ball: each physics tick it slides toward its lane's target and sets its velocity from
+/// its heading and speed, and a crash asks for the game over. The run controller,
 /// the markers and the steering write its state; it decides nothing about the run.
 /// </summary>
 /// <remarks>
 /// The ball is a child of a holder object, which is what moves to a start point; the start lane
-/// targets and the camera-line point stand at the start point with it.
+/// targets and the camera-line point stand at the start point with it. The slide is a share of the gap
+/// per tick, not per frame: how far the ball is across the road after a swap then depends on the ticks
+/// since it and not on the frame rate, so a swap at the same tick clears or hits the same obstacle on a
+/// slow display as on a fast one. The drawn pose eases between the ticks' poses, so it still looks smooth.
 /// </remarks>
 public sealed class Ball : Behaviour, ICollisionListener
 {
@@ -82,6 +85,7 @@ public sealed class Ball : Behaviour, ICollisionListener
             rb.Velocity = Vector3.Zero;
             return;
         }
+        SlideTowardLane();
         float v = SpeedBall * Time.FixedDeltaTime;
         float down = -Grvity_Ball * v;
         switch (move)
@@ -91,33 +95,6 @@ public sealed class Ball : Behaviour, ICollisionListener
             case Move_Pos.Forward: rb.Velocity = new Vector3(0f, down, -v); break;
             case Move_Pos.back: rb.Velocity = new Vector3(0f, down, v); break;
         }
-    }
-
-    protected override void OnLateFrame()
-    {
-        if (gamestate != Game_State.Run || _crashed) return;
-        Transform target;
-        if (LRpos == LeftRight_Pos.Left) target = Target_Left_Final;
-        else if (LRpos == LeftRight_Pos.Right) target = Target_Right_Final;
-        else return;
-
-        float k = Math.Clamp(Speed_door * Time.DeltaTime, 0f, 1f);
-        var position = Transform.Position;
-        var goal = target.Position;
-        switch (move)
-        {
-            case Move_Pos.Right:
-            case Move_Pos.Left:
-                position.Z += (goal.Z - position.Z) * k;
-                break;
-            case Move_Pos.Forward:
-            case Move_Pos.back:
-                position.X += (goal.X - position.X) * k;
-                break;
-            default:
-                return;
-        }
-        Transform.Position = position;
     }
 
     public void OnCollisionEnter(Collision collision)
@@ -211,6 +188,33 @@ public sealed class Ball : Behaviour, ICollisionListener
 
     /// <summary>A new run begins: the next crash may end it again.</summary>
     internal void Rearm() => _crashed = false;
+
+    /// <summary>Covers the tick's share of the sideways gap to the lane's target, before the physics step moves the ball on.</summary>
+    private void SlideTowardLane()
+    {
+        Transform target;
+        if (LRpos == LeftRight_Pos.Left) target = Target_Left_Final;
+        else if (LRpos == LeftRight_Pos.Right) target = Target_Right_Final;
+        else return;
+
+        float k = Math.Clamp(Speed_door * Time.FixedDeltaTime, 0f, 1f);
+        var position = Transform.Position;
+        var goal = target.Position;
+        switch (move)
+        {
+            case Move_Pos.Right:
+            case Move_Pos.Left:
+                position.Z += (goal.Z - position.Z) * k;
+                break;
+            case Move_Pos.Forward:
+            case Move_Pos.back:
+                position.X += (goal.X - position.X) * k;
+                break;
+            default:
+                return;
+        }
+        Transform.Position = position;
+    }
 
     private FollowCamerame Camera() => FindObjectOfType<FollowCamerame>()!;
 

@@ -115,7 +115,7 @@ public sealed class GameManiger : Behaviour
         ParticleDode.SetActive(true);
     }
 
-    /// <summary>Stops the run; the run state turns to Stop at once when <paramref name="ForceStop"/>, else 0.1 s later.</summary>
+    /// <summary>Stops the run; the run state turns to Stop at once when <paramref name="ForceStop"/>, else 0.1 s (5 ticks) later.</summary>
     public void Game_Stop(bool ForceStop)
     {
         _rndAhang()?.StopAhangEfect1(false);
@@ -126,7 +126,7 @@ public sealed class GameManiger : Behaviour
         Get_Ball.SpeedBall = 0f;
         ParticleDode.SetActive(false);
         if (ForceStop) Stop_timer();
-        else Schedule(nameof(Stop_timer), StopDelay);
+        else ScheduleOnTicks(nameof(Stop_timer), StopDelay);
     }
 
     /// <summary>Ends the score of the current run, as <see cref="Reset_Recored"/>.</summary>
@@ -181,6 +181,24 @@ public sealed class GameManiger : Behaviour
     /// <summary>Writes the ball's spin value.</summary>
     public void Speed_Rotate(int SPEED_Rotate) => Get_Ball.SpeedRotate = SPEED_Rotate;
 
+    /// <summary>
+    /// What a session leaves behind for the next run to start from: the lane asked for, the speed saved at the
+    /// last stop and the ball's lane-change rate. A replay reads it as a run starts and sets it before replaying.
+    /// </summary>
+    public RunStartState CaptureStartState() => new(Get_Ball.LRpos, Speed_Late, Get_Ball.Speed_door);
+
+    /// <summary>Sets the state a run starts from, as <see cref="CaptureStartState"/> read it; call it while stopped, before the run's start.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">A lane that is not one, or a speed or rate that is negative or not a number.</exception>
+    public void ApplyStartState(RunStartState state)
+    {
+        if (!Enum.IsDefined(state.Lane)) throw new ArgumentOutOfRangeException(nameof(state), state.Lane, "no such lane");
+        if (!IsSpeed(state.Speed)) throw new ArgumentOutOfRangeException(nameof(state), state.Speed, "not a speed");
+        if (!IsSpeed(state.LaneRate)) throw new ArgumentOutOfRangeException(nameof(state), state.LaneRate, "not a lane-change rate");
+        Get_Ball.LRpos = state.Lane;
+        Speed_Late = state.Speed;
+        Get_Ball.Speed_door = state.LaneRate;
+    }
+
     /// <summary>Stores the run's score when it beats the best; returns the best as it was before this call.</summary>
     public int Check_BestRecored()
     {
@@ -211,7 +229,9 @@ public sealed class GameManiger : Behaviour
     {
         // A run already going keeps one score timer, not two.
         CancelScheduled(nameof(Incrase_Recored));
-        ScheduleRepeating(nameof(Incrase_Recored), 0f, Incrase_time);
+        // On ticks, so each step changes the speeds at the same tick of the run at any frame rate; the first
+        // comes at the start of the next tick.
+        ScheduleRepeatingOnTicks(nameof(Incrase_Recored), 0f, Incrase_time);
     }
 
     private void Stop_Recored() => CancelScheduled(nameof(Incrase_Recored));
@@ -241,6 +261,8 @@ public sealed class GameManiger : Behaviour
         SoundMoveBall.Clip = AudioClipSoundMoveBall[CosmeticRandom.Index(Scene, AudioClipSoundMoveBall.Length)];
         SoundMoveBall.Play();
     }
+
+    private static bool IsSpeed(float value) => float.IsFinite(value) && value >= 0f;
 
     private Ball Get_Ball_T() => FindObjectOfType<Ball>()!;
 

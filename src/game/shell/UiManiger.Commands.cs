@@ -93,7 +93,7 @@ public sealed partial class UiManiger
         FindObjectOfType<RoadBuilder>()?.Restart(RunRandom.Of(Scene).NextRoadSeed());
         // The camera goes with the ball at once, not on a flight from where the last run left it.
         FollowCamera().Place_With_Ball();
-        Schedule(nameof(Timer_Run), 0.1f);
+        ScheduleOnTicks(nameof(Timer_Run), 0.1f);
     }
 
     /// <summary>Pauses the run behind the pause panel.</summary>

@@ -13,7 +13,7 @@ namespace Ghaltan.Platform.Kernel;
 /// <remarks>
 /// One frame: the input stages; the late input stages (services that take their share of the frame's input
 /// before the scene sees it, such as a full-screen advertisement over the game); zero or more physics ticks
-/// (behaviours' ticks, then the scene's fixed-step systems such as the physics world, which makes its contact
+/// (due calls scheduled on ticks, behaviours' ticks, then the scene's fixed-step systems such as the physics world, which makes its contact
 /// calls); frame calls; due scheduled calls and routines; late frame calls; scene loading; then the output
 /// stages (visibility, toasts, the preferences' delayed save). Creations and destructions take effect
 /// between stages.
@@ -156,6 +156,9 @@ public sealed class Engine : IDisposable
             Clock.InPhysicsTick = true;
             Clock.FixedTime += step;
             scene.BeginInterpolatedTick();
+            // What was asked for between the last tick and this one acts before any behaviour's tick.
+            scene.TickScheduler.RunDue();
+            scene.Commit();
             scene.Lifecycle.PhysicsTick.ForEach(CallPhysicsTick);
             scene.StepFixedSystems(step);
             scene.EndInterpolatedTick();

@@ -89,7 +89,8 @@ public abstract class Behaviour
     /// <summary>Once, when the behaviour or its object is destroyed, if it was created.</summary>
     protected internal virtual void OnDestroyed() { }
 
-    // Scheduled calls by method name, in scaled game time. They go on while the object is inactive.
+    // Scheduled calls by method name, in scaled game time or on physics ticks. They go on while the object
+    // is inactive. Cancelling and asking by name cover both clocks.
 
     /// <summary>Calls the method <paramref name="methodName"/> once after <paramref name="delay"/> seconds; 0 means the next scheduling pass.</summary>
     public void Schedule(string methodName, float delay) => Scene.Scheduler.Add(this, methodName, delay, -1f);
@@ -98,21 +99,45 @@ public abstract class Behaviour
     public void ScheduleRepeating(string methodName, float firstDelay, float period) =>
         Scene.Scheduler.Add(this, methodName, firstDelay, period);
 
-    /// <summary>Cancels every pending call of <paramref name="methodName"/> of this behaviour.</summary>
-    public void CancelScheduled(string methodName) => Scene.Scheduler.Cancel(this, methodName);
+    /// <summary>
+    /// Calls the method <paramref name="methodName"/> once at the start of a physics tick, before the behaviours'
+    /// ticks, <paramref name="delay"/> seconds of ticks from now: the delay is rounded to whole ticks (0.1 s is 5
+    /// ticks of 1/50 s) and counted from the next tick, so 0 is the start of the next tick. Where the same thing
+    /// happens at the same tick, the call lands on the same tick at any frame rate.
+    /// </summary>
+    public void ScheduleOnTicks(string methodName, float delay) => Scene.TickScheduler.Add(this, methodName, delay, -1f);
 
-    /// <summary>Cancels every pending call of this behaviour.</summary>
-    public void CancelAllScheduled() => Scene.Scheduler.Cancel(this, null);
+    /// <summary>
+    /// Calls the method on ticks as <see cref="ScheduleOnTicks"/> after <paramref name="firstDelay"/>, then every
+    /// <paramref name="period"/> seconds rounded to whole ticks (at least one).
+    /// </summary>
+    public void ScheduleRepeatingOnTicks(string methodName, float firstDelay, float period) =>
+        Scene.TickScheduler.Add(this, methodName, firstDelay, period);
 
-    /// <summary>Whether a call of <paramref name="methodName"/> is pending.</summary>
-    public bool IsScheduled(string methodName) => Scene.Scheduler.IsPending(this, methodName);
+    /// <summary>Cancels every pending call of <paramref name="methodName"/> of this behaviour, on either clock.</summary>
+    public void CancelScheduled(string methodName)
+    {
+        Scene.Scheduler.Cancel(this, methodName);
+        Scene.TickScheduler.Cancel(this, methodName);
+    }
 
-    /// <summary>Whether any call of this behaviour is pending.</summary>
-    public bool IsAnyScheduled() => Scene.Scheduler.IsPending(this, null);
+    /// <summary>Cancels every pending call of this behaviour, on either clock.</summary>
+    public void CancelAllScheduled()
+    {
+        Scene.Scheduler.Cancel(this, null);
+        Scene.TickScheduler.Cancel(this, null);
+    }
+
+    /// <summary>Whether a call of <paramref name="methodName"/> is pending on either clock.</summary>
+    public bool IsScheduled(string methodName) =>
+        Scene.Scheduler.IsPending(this, methodName) || Scene.TickScheduler.IsPending(this, methodName);
+
+    /// <summary>Whether any call of this behaviour is pending on either clock.</summary>
+    public bool IsAnyScheduled() => Scene.Scheduler.IsPending(this, null) || Scene.TickScheduler.IsPending(this, null);
 
     /// <summary>
     /// Finds the method <paramref name="methodName"/> for scheduled calls now (while the scene loads, say), so that
-    /// its first <see cref="Schedule"/> in the middle of play does not search the type; works on an inactive behaviour.
+    /// its first <see cref="Schedule"/> or <see cref="ScheduleOnTicks"/> in the middle of play does not search the type; works on an inactive behaviour.
     /// </summary>
     /// <returns>Whether the behaviour has a method of that name without parameters.</returns>
     public bool PrepareScheduled(string methodName) => MethodCache.GetParameterless(GetType(), methodName) != null;

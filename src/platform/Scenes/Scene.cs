@@ -27,6 +27,7 @@ public sealed class Scene : IDisposable
         Lookups = new SceneLookups();
         Lifecycle = new SceneLifecycle(this);
         Scheduler = new Scheduler(clock);
+        TickScheduler = Scheduler.OnTicks(clock);
         Routines = new RoutineRunner(clock);
     }
 
@@ -46,7 +47,11 @@ public sealed class Scene : IDisposable
     /// <summary>The engine's one random source.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>Calls scheduled on scaled game time, run once a frame after the frame calls.</summary>
     public Scheduler Scheduler { get; }
+
+    /// <summary>Calls scheduled on physics ticks, run at the start of each tick before the behaviours' ticks.</summary>
+    public Scheduler TickScheduler { get; }
 
     public RoutineRunner Routines { get; }
 
@@ -163,6 +168,7 @@ public sealed class Scene : IDisposable
         foreach (var root in _roots.ToArray()) Destroy(root);
         Commit();
         Scheduler.Clear();
+        TickScheduler.Clear();
         Routines.Clear();
     }
 

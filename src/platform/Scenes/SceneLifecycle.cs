@@ -181,6 +181,7 @@ internal sealed class SceneLifecycle
         TakeDown(b);
         b.IsDestroyed = true;
         _scene.Scheduler.Cancel(b, null);
+        _scene.TickScheduler.Cancel(b, null);
         _scene.Routines.StopAll(b);
         if (b.IsCreated) Guard(b, "OnDestroyed", static x => x.OnDestroyed());
         _scene.OnBehaviourRemoved(b);

@@ -62,7 +62,7 @@ public class BallMotionTests
     [InlineData(Move_Pos.Forward, LeftRight_Pos.Left, RunScene.LaneOffset)]
     [InlineData(Move_Pos.Forward, LeftRight_Pos.Right, -RunScene.LaneOffset)]
     [InlineData(Move_Pos.back, LeftRight_Pos.Left, RunScene.LaneOffset)]
-    public void Along_z_the_ball_covers_a_share_of_the_gap_to_its_lane_each_frame(Move_Pos heading, LeftRight_Pos lane, float targetX)
+    public void Along_z_the_ball_covers_a_share_of_the_gap_to_its_lane_each_tick(Move_Pos heading, LeftRight_Pos lane, float targetX)
     {
         using var ride = new RunScene([heading]).Start();
         ride.Ball.gamestate = Game_State.Run;
@@ -71,7 +71,7 @@ public class BallMotionTests
         const float k = 8f * 0.02f;
 
         float expected = 0f;
-        for (int frame = 0; frame < 10; frame++)
+        for (int tick = 0; tick < 10; tick++)
         {
             ride.Host.Step();
             expected += (targetX - expected) * k;
@@ -99,15 +99,16 @@ public class BallMotionTests
     [Theory]
     [InlineData(Move_Pos.Forward)]
     [InlineData(Move_Pos.Right)]
-    public void A_frame_longer_than_the_lane_rate_lands_on_the_target_line(Move_Pos heading)
+    public void A_lane_rate_faster_than_a_tick_lands_on_the_target_line_in_one_tick(Move_Pos heading)
     {
         using var ride = new RunScene([heading]).Start();
         ride.Ball.gamestate = Game_State.Run;
         ride.Ball.SpeedBall = 0f;
+        ride.Ball.Speed_door = 80f;
         ride.Ball.LRpos = LeftRight_Pos.Left;
         var target = ride.Ball.Target_Left_Final.Position;
 
-        ride.Host.Step(0.25);
+        ride.Host.Step();
 
         var position = ride.Ball.Transform.Position;
         if (heading == Move_Pos.Forward) Assert.Equal(target.X, position.X, 4);

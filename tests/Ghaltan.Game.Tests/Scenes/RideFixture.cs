@@ -12,9 +12,10 @@ namespace Ghaltan.Game.Tests.Scenes;
 internal sealed class RideFixture : IDisposable
 {
     /// <param name="steering">The stored control mode: "t" touch, "r" tilt.</param>
-    public RideFixture(int seed, bool autoplay, string steering = "t")
+    /// <param name="frameSeconds">Length of every frame the host steps, the first included.</param>
+    public RideFixture(int seed, bool autoplay, string steering = "t", double frameSeconds = 1.0 / 60.0)
     {
-        Host = GameHost.Create(seed: seed);
+        Host = GameHost.Create(seed: seed, frameSeconds: frameSeconds);
         Host.Engine.Preferences.SetString("type_controler", steering);
         Host.Engine.Options = autoplay ? GhaltanGame.ParseOptions("--autoplay") : GhaltanGame.ParseOptions();
         Runs = Host.Engine.Services.Require<PlayedRuns>();

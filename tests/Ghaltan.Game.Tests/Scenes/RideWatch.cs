@@ -4,12 +4,21 @@ using Ghaltan.Input;
 using Ghaltan.Run;
 using Ghaltan.Scenes.Road;
 using Ghaltan.Platform.Input;
+using Ghaltan.Platform.Scenes;
 
 namespace Ghaltan.Game.Tests.Scenes;
 
-/// <summary>Checks a ride after every frame and notes the first faults it sees.</summary>
+/// <summary>Checks a ride after every frame, and where each physics step starts, and notes the first faults it sees.</summary>
 internal sealed class RideWatch
 {
+    /// <summary>Asks the watch at each tick, after the ball's own tick has slid it and before the step moves it on.</summary>
+    private sealed class StepStart : Behaviour
+    {
+        public RideWatch Watch = null!;
+
+        protected override void OnPhysicsTick() => Watch.CheckOnAsphalt();
+    }
+
     /// <summary>The game camera's far clip: road nearer than this must be in place.</summary>
     private const float FarClip = 200f;
     /// <summary>A lane change at the slowest rate of the table is done to within 1 % by then.</summary>
@@ -40,6 +49,8 @@ internal sealed class RideWatch
         _ride = ride;
         _name = $"seed {seed} ({steering})";
         _faults = faults;
+        // Made after the scene, so its tick comes after the ball's.
+        ride.Host.Scene.CreateObject("Ride watch").AddBehaviour<StepStart>().Watch = this;
     }
 
     public bool Failed => _faultCount >= MaxFaults;
@@ -56,11 +67,21 @@ internal sealed class RideWatch
             return;
         }
         var (stretch, along, left) = _ride.BallOnRoad();
-        // Anywhere on the asphalt: out of a turn the ball may still be sliding onto its new lane.
-        if (MathF.Abs(left) > RoadTuning.RoadWidth / 2 - RoadTuning.BallRadius)
-            Fault(now, $"the ball is {left:F2} aside of the centre line of stretch {stretch.Index}, {along:F1} along");
         CheckHeight(now, stretch, along);
         CheckSteering(now, stretch, along, left);
+    }
+
+    /// <summary>
+    /// Each step starts anywhere on the asphalt: out of a turn the ball may still be sliding onto its new lane.
+    /// Between ticks it may stand a little further out: the step that found the turn carried it on past the
+    /// corner, and the next tick's slide brings it back before that tick's step.
+    /// </summary>
+    private void CheckOnAsphalt()
+    {
+        if (_ride.Ball.gamestate != Game_State.Run || Failed) return;
+        var (stretch, along, left) = _ride.BallOnRoad();
+        if (MathF.Abs(left) > RoadTuning.RoadWidth / 2 - RoadTuning.BallRadius)
+            Fault(_ride.Host.Engine.Clock.Time, $"the ball is {left:F2} aside of the centre line of stretch {stretch.Index}, {along:F1} along");
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Ghaltan.Platform.Input;
+using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
 using Ghaltan.Shell;
 
@@ -95,6 +96,49 @@ public class ResumeCountdownTests
 
         Assert.False(countdown.SceneObject.ActiveSelf);
         Assert.Equal(Game_State.Run, shell.Ball.gamestate);
+    }
+
+    /// <summary>Notes the first tick in which the ball runs; made after the scene, so it sees the tick's own resume.</summary>
+    private sealed class FirstRunTick : Behaviour
+    {
+        public Ball Ball = null!;
+        public long Tick = -1;
+
+        protected override void OnPhysicsTick()
+        {
+            if (Tick < 0 && Ball.gamestate == Game_State.Run) Tick = Time.Ticks;
+        }
+    }
+
+    public static TheoryData<string, double, long> GoOnTicks()
+    {
+        var cases = new TheoryData<string, double, long>();
+        foreach (double frame in new[] { 1.0 / 30, 1.0 / 60, 1.0 / 144 })
+        {
+            cases.Add(ShellCommands.Resume, frame, 105);  // the 3-2-1's 2.1 s
+            cases.Add(ShellCommands.Restart, frame, 5);   // a restart's 0.1 s
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(GoOnTicks))]
+    public void From_the_pause_panel_the_run_goes_on_a_fixed_number_of_ticks_after_the_press_at_any_frame_rate(
+        string command, double frameSeconds, long ticks)
+    {
+        using var shell = new ShellFixture();
+        Paused(shell);
+        shell.Host.FrameSeconds = frameSeconds;
+        shell.Step(0.3);
+        var watch = shell.Scene.CreateObject("Run watch").AddBehaviour<FirstRunTick>();
+        watch.Ball = shell.Ball;
+        shell.Host.Step();
+        long pressed = shell.Host.Engine.Clock.Ticks;
+
+        shell.Command(command);
+        Assert.True(shell.Host.StepUntil(() => watch.Tick >= 0, ResumeCountdown.Seconds + 1), "the run never went on");
+
+        Assert.Equal(pressed + ticks, watch.Tick);
     }
 
     private static ResumeCountdown Paused(ShellFixture shell)

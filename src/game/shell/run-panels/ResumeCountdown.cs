@@ -9,6 +9,11 @@ namespace Ghaltan.Shell;
 /// count ends, so the player's hands are back on the controls first. A ring empties over the whole count.
 /// It lives on the run's panel: leaving that panel (a pause again) drops the count and the ball stays put.
 /// </summary>
+/// <remarks>
+/// The run goes on at the start of the physics tick <see cref="Seconds"/> of ticks after the press (105 at 50
+/// a second), whatever the frame rate, so a run's resume falls on the same tick each time it is played; the
+/// digits and the ring follow the frames.
+/// </remarks>
 public sealed class ResumeCountdown : Behaviour
 {
     /// <summary>The digits counted, from the first shown.</summary>
@@ -38,31 +43,40 @@ public sealed class ResumeCountdown : Behaviour
         _elapsed = 0f;
         _shown = 0;
         Counting = true;
+        CancelScheduled(nameof(GoOn));
+        ScheduleOnTicks(nameof(GoOn), Seconds);
         // The count is part of the run: the screen stays awake through it.
         GameManiger.TrunOnScreenNeveroff();
         SceneObject.SetActive(true);
         Show();
     }
 
-    protected override void OnDeactivated() => Counting = false;
+    protected override void OnDeactivated()
+    {
+        Counting = false;
+        // Tick calls go on while the panel is hidden; a pause in the middle of the count must drop it.
+        CancelScheduled(nameof(GoOn));
+    }
 
     protected override void OnFrame()
     {
         if (!Counting) return;
-        _elapsed += Time.DeltaTime;
-        if (_elapsed >= Seconds)
-        {
-            Counting = false;
-            SceneObject.SetActive(false);
-            FindObjectOfType<GameManiger>()!.Game_Run();
-            return;
-        }
+        _elapsed = Math.Min(_elapsed + Time.DeltaTime, Seconds);
         Show();
+    }
+
+    private void GoOn()
+    {
+        if (!Counting) return;
+        Counting = false;
+        SceneObject.SetActive(false);
+        FindObjectOfType<GameManiger>()!.Game_Run();
     }
 
     private void Show()
     {
-        int digit = From - (int)(_elapsed / StepSeconds);
+        // The frames may reach the end of the count a little before its tick: the last digit stays until then.
+        int digit = Math.Max(1, From - (int)(_elapsed / StepSeconds));
         // The text changes only with the digit, so a frame of the count builds no string.
         if (digit != _shown)
         {
