@@ -1,6 +1,8 @@
 using Ghaltan.Device;
 using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Input;
+using Ghaltan.Platform.Kernel;
+using Ghaltan.Platform.Launch;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Platform.Text;
 using Ghaltan.Platform.UI;

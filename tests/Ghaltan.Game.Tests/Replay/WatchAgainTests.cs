@@ -1,4 +1,5 @@
 using Ghaltan.Game.Tests.Scenes;
+using Ghaltan.Platform.Persistence;
 using Ghaltan.Replay;
 using Ghaltan.Run;
 using Ghaltan.Shell;
