@@ -153,6 +153,8 @@ public sealed class Engine : IDisposable
         while (_physicsAccumulator >= step - 1e-6)
         {
             _physicsAccumulator -= step;
+            // Still between ticks: what these handlers do counts as done before this tick, as a frame's input would.
+            if (scene.RunTickStartHandlers()) scene.Commit();
             Clock.InPhysicsTick = true;
             Clock.FixedTime += step;
             scene.BeginInterpolatedTick();

@@ -1,3 +1,4 @@
+using Ghaltan.Platform.Diagnostics;
 using Ghaltan.Platform.Randomness;
 using Ghaltan.Platform.Timing;
 
@@ -52,6 +53,30 @@ public sealed class Scene : IDisposable
 
     /// <summary>Calls scheduled on physics ticks, run at the start of each tick before the behaviours' ticks.</summary>
     public Scheduler TickScheduler { get; }
+
+    private readonly List<Action> _tickStartHandlers = [];
+
+    /// <summary>
+    /// Calls <paramref name="handler"/> before each physics tick, while the clock is still between ticks: what it
+    /// does counts as done before that tick, as a frame's input would, however many ticks a frame holds. A
+    /// replay puts its recorded inputs in this way.
+    /// </summary>
+    public void AddTickStartHandler(Action handler) => _tickStartHandlers.Add(handler);
+
+    /// <summary>Stops calling <paramref name="handler"/> before each tick.</summary>
+    public void RemoveTickStartHandler(Action handler) => _tickStartHandlers.Remove(handler);
+
+    /// <summary>Calls the tick-start handlers in the order they were added; false when there are none.</summary>
+    internal bool RunTickStartHandlers()
+    {
+        if (_tickStartHandlers.Count == 0) return false;
+        for (int i = 0; i < _tickStartHandlers.Count; i++)
+        {
+            try { _tickStartHandlers[i](); }
+            catch (Exception e) { Log.Error($"A tick-start handler of scene '{Name}' failed: {e}"); }
+        }
+        return true;
+    }
 
     public RoutineRunner Routines { get; }
 
@@ -169,6 +194,7 @@ public sealed class Scene : IDisposable
         Commit();
         Scheduler.Clear();
         TickScheduler.Clear();
+        _tickStartHandlers.Clear();
         Routines.Clear();
     }
 

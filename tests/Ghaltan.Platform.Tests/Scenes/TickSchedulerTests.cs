@@ -83,6 +83,31 @@ public class TickSchedulerTests
         Assert.Equal([("score", 0L), ("stop", 5L), ("score", 50L)], relative);
     }
 
+    [Theory]
+    [MemberData(nameof(FrameTimes))]
+    public void A_tick_start_handler_acts_between_ticks_even_among_the_many_ticks_of_one_frame(double frameSeconds)
+    {
+        var (t, timed) = Setup(frameSeconds);
+        using var _ = t;
+        timed.NoteTicks = true;
+        // At tick 40 the handler does what a frame's input would do between ticks 40 and 41.
+        Action atTick40 = () =>
+        {
+            if (t.Host.Engine.Clock.Ticks != 40) return;
+            Assert.False(t.Host.Engine.Clock.InPhysicsTick);
+            timed.ScheduleTimers();
+        };
+        t.Scene.AddTickStartHandler(atTick40);
+
+        StepToTick(t, 96);
+
+        // Exactly as scheduled between frames: the first score step at once, the stop 5 ticks on, each before the
+        // behaviours' tick of its tick.
+        var calls = timed.Calls.Where(c => c.Call != "behaviour tick" || c.Tick is 40 or 45 or 90);
+        Assert.Equal([("score", 40), ("behaviour tick", 40), ("stop", 45), ("behaviour tick", 45), ("score", 90), ("behaviour tick", 90)], calls);
+        t.Scene.RemoveTickStartHandler(atTick40);
+    }
+
     [Fact]
     public void A_due_call_runs_before_the_behaviours_ticks_and_one_it_schedules_waits_for_the_next_tick()
     {
