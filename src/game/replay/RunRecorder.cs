@@ -1,4 +1,5 @@
 using Ghaltan.Platform.Diagnostics;
+using Ghaltan.Platform.Persistence;
 using Ghaltan.Platform.Scenes;
 using Ghaltan.Run;
 using Ghaltan.RunRecords;
@@ -9,7 +10,7 @@ namespace Ghaltan.Replay;
 /// <summary>
 /// Writes down what a run needs to be played again: its seed, the steering, the state the last run left on the
 /// ball, and what the player did on which physics tick. A finished run (its crash, or the player leaving it)
-/// becomes the last run's record, and the best run's when it scores higher than the best kept.
+/// becomes the last run's record, and the best run's when it sets a new best score.
 /// </summary>
 /// <remarks>
 /// The lane is read once a tick rather than at each input: two taps between two ticks cancel out and change
@@ -31,6 +32,7 @@ public sealed class RunRecorder : Behaviour
     private LeftRight_Pos _lane;
     private bool _ended;
     private bool _paused;
+    private int _bestAtStart;
 
     /// <summary>Where the records are kept; null keeps them in memory only (a test host, a replay).</summary>
     public RunRecordFiles? Files { get; set; }
@@ -84,6 +86,8 @@ public sealed class RunRecorder : Behaviour
         _lane = _ball.LRpos;
         _ended = false;
         _paused = false;
+        // The best run is the one that set the best score: a best from before runs were written down has no record.
+        _bestAtStart = this.Preferences.GetInt(GameManiger.BestRecoredKey, 0);
         Recording = !_manager.Replaying;
     }
 
@@ -165,7 +169,7 @@ public sealed class RunRecorder : Behaviour
             Events = _events.ToArray(),
         };
         Last = record;
-        bool best = Best == null || Best.ClaimedScore < record.ClaimedScore;
+        bool best = score > _bestAtStart && (Best == null || Best.ClaimedScore < score);
         if (best) Best = record;
         Keep(record, best);
     }

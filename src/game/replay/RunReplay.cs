@@ -12,8 +12,10 @@ namespace Ghaltan.Replay;
 /// The replay ends at the run's last crash or at the record's end; what it reached is then read here.
 /// </summary>
 /// <remarks>
-/// It sits on the run controller's object, made before the ball, so that its tick comes before the ball's. The
-/// run controller knows it replays, and so writes no best score and counts no swaps.
+/// The player's inputs came between two ticks, from a frame; the replay gives them at the same place, from the
+/// scene's tick-start handlers, however many ticks a frame of the replay holds. The end of a 3-2-1 came inside a
+/// tick, from that tick's scheduled calls, and so the replay puts its resume there. The run controller knows it
+/// replays, and so writes no best score and counts no swaps.
 /// </remarks>
 public sealed class RunReplay : Behaviour
 {
@@ -43,10 +45,17 @@ public sealed class RunReplay : Behaviour
     /// <summary>Ticks since the replayed run began.</summary>
     public int RunTicks => (int)Math.Min(Time.Ticks - _startTick, int.MaxValue);
 
+    private Action? _applyDue;
+
     protected override void OnCreated()
     {
-        _manager = GetBehaviour<GameManiger>() ?? FindObjectOfType<GameManiger>()!;
+        _manager = FindObjectOfType<GameManiger>()!;
+        _applyDue = ApplyDue;
+        Scene.AddTickStartHandler(_applyDue);
+        PrepareScheduled(nameof(ResumeNow));
     }
+
+    protected override void OnDestroyed() => Scene.RemoveTickStartHandler(_applyDue!);
 
     /// <summary>Begins the run of <paramref name="record"/> now; the scene's menu must be up and no run going.</summary>
     public void Play(RunRecord record)
@@ -77,10 +86,10 @@ public sealed class RunReplay : Behaviour
         Finish();
     }
 
-    protected override void OnPhysicsTick()
+    private void ApplyDue()
     {
         if (!Playing) return;
-        long tick = RunTicks;
+        int tick = RunTicks;
         var events = _record!.Events;
         while (Playing && _next < events.Count && events[_next].Tick <= tick)
         {
@@ -88,6 +97,12 @@ public sealed class RunReplay : Behaviour
             _next++;
         }
         if (Playing && tick >= _record.EndTick) Finish();
+    }
+
+    // The 3-2-1's end, at the start of this tick among its scheduled calls, as the count's own call was.
+    private void ResumeNow()
+    {
+        if (Playing) _manager.Game_Run();
     }
 
     private void Apply(RunEventKind kind)
@@ -99,7 +114,7 @@ public sealed class RunReplay : Behaviour
             case RunEventKind.LaneRight: _ball.LRpos = LeftRight_Pos.Right; break;
             case RunEventKind.LaneIdle: _ball.LRpos = LeftRight_Pos.Idle; break;
             case RunEventKind.Pause: _manager.Game_Stop(false); break;
-            case RunEventKind.Resume: _manager.Game_Run(); break;
+            case RunEventKind.Resume: ScheduleOnTicks(nameof(ResumeNow), 0f); break;
             case RunEventKind.Continue: Continue(); break;
         }
     }

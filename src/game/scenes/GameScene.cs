@@ -85,8 +85,6 @@ public sealed class GameScene : SceneDefinition
 
         var managerObject = scene.CreateObject("GameManiger");
         var manager = managerObject.AddBehaviour<GameManiger>();
-        // Beside the run controller, so that a replayed input acts before the ball's tick.
-        managerObject.AddBehaviour<Replay.RunReplay>();
         manager.SoundMoveBall = managerObject.AddBehaviour<AudioSource>();
         manager.SoundMoveBall.Volume = 0.5f;
         manager.AudioClipSoundMoveBall = _sounds.LaneSwaps;
@@ -349,9 +347,13 @@ public sealed class GameScene : SceneDefinition
         move.RotationOffset = 0f;
     }
 
-    /// <summary>Writes down every run, to be watched again and sent with a record; kept beside the preferences when there is a data folder.</summary>
+    /// <summary>
+    /// Writes down every run, to be watched again and sent with a record, kept beside the preferences when there is a
+    /// data folder; and plays such records again.
+    /// </summary>
     private static void MakeRecorder(Scene scene)
     {
+        scene.CreateObject("Run Replay").AddBehaviour<Replay.RunReplay>();
         var recorder = scene.CreateObject("Run Recorder").AddBehaviour<Replay.RunRecorder>();
         if (scene.Engine?.Services.Get<DataFolder>() is { } data) recorder.Files = new RunRecords.RunRecordFiles(data.Root);
     }

@@ -14,8 +14,13 @@ public class WatchAgainTests
         using var ride = new RideFixture(3, autoplay: true);
         ride.Host.Logger.RemoveSink(ride.Host.LogLines);
         var recorder = ride.Host.Scene.FindObjectOfType<RunRecorder>()!;
-        while (recorder.Last == null) ride.Host.Step();
-        var record = recorder.Last;
+        // The bot steers for a while, then lets go, and the run crashes at the next obstacle in its lane.
+        ride.Host.StepSeconds(20);
+        var controls = ride.Host.Scene.FindWithTag(RefreshSetting.ControlHolderTag)!;
+        controls.SetActive(false);
+        Assert.True(ride.Host.StepUntil(() => recorder.Last != null, RecordedRide.MaxSeconds), "no crash");
+        controls.SetActive(true);
+        var record = recorder.Last!;
         // The game over's own end hands the score and its coins in; what the player owns is read after that.
         var director = ride.Host.Scene.FindObjectOfType<ReplayDirector>()!;
         Assert.True(director.Watch(record, "آخرین بازی"));
