@@ -37,6 +37,9 @@ public sealed class RunRecorder : Behaviour
     /// <summary>Where the records are kept; null keeps them in memory only (a test host, a replay).</summary>
     public RunRecordFiles? Files { get; set; }
 
+    /// <summary>The engine's tick count as the run being written down began: its tick 0.</summary>
+    public long StartTick => _startTick;
+
     /// <summary>Whether a run is being written down now.</summary>
     public bool Recording { get; private set; }
 

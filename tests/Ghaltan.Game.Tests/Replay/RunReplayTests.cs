@@ -5,28 +5,46 @@ namespace Ghaltan.Game.Tests.Replay;
 
 public class RunReplayTests
 {
-    public static TheoryData<int, string, double> Rides() => new()
+    public static TheoryData<string, int, string, double> Rides() => new()
     {
         // Touch steering swaps; tilt sets the lane. The replay's frames differ from the ride's.
-        { 3, "t", 0.1 },
-        { 3, "t", 1.0 / 60.0 },
-        { 5, "r", 0.1 },
-        { 7, "t", 1.0 / 144.0 },
+        { "steered", 3, "t", 0.1 },
+        { "steered", 3, "t", 1.0 / 60.0 },
+        { "steered", 5, "r", 0.1 },
+        { "steered", 7, "t", 1.0 / 144.0 },
+        { "paused and resumed", 3, "t", 0.1 },
+        { "paused and resumed", 5, "r", 1.0 / 30.0 },
+        { "continued after its crash", 3, "t", 0.1 },
+        { "continued after its crash", 7, "r", 1.0 / 60.0 },
     };
 
     [Theory]
     [MemberData(nameof(Rides))]
-    public void A_recorded_run_replays_to_the_same_score_on_the_same_tick(int seed, string steering, double replayFrame)
+    public void A_recorded_run_replays_to_the_same_score_on_the_same_tick(string story, int seed, string steering, double replayFrame)
     {
-        var record = RecordedRide.FirstRun(seed, steering);
+        var (record, livePoses) = RecordedRide.Traced(seed, steering, pause: story.StartsWith("paused"), continues: story.StartsWith("continued"));
         Assert.NotEmpty(record.Events);
         Assert.True(record.ClaimedScore > 5, $"the run scored only {record.ClaimedScore}");
+        if (story.StartsWith("paused")) Assert.Contains(record.Events, e => e.Kind == RunEventKind.Resume);
+        if (story.StartsWith("continued")) Assert.Contains(record.Events, e => e.Kind == RunEventKind.Continue);
 
-        var outcome = HeadlessReplay.Play(record, GameHost.ShippedSettings, RunRecordLimits.Default.MaxTicks, replayFrame);
+        using var host = HeadlessReplay.Start(record, GameHost.ShippedSettings, replayFrame);
+        var replay = host.Scene.FindObjectOfType<RunReplay>()!;
+        long start = 0;
+        var trace = BallTrace.On(host.Scene, () => replay.Playing ? start : null);
+        replay.Play(record);
+        start = host.Engine.Clock.Ticks;
+        while (!replay.Finished) host.Step();
 
-        Assert.Null(outcome.Departure);
-        Assert.Equal(record.ClaimedScore, outcome.ReachedScore);
-        Assert.Equal(record.EndTick, outcome.EndedAtTick);
+        Assert.Null(replay.Departure);
+        Assert.Equal(record.ClaimedScore, replay.ReachedScore);
+        Assert.Equal(record.EndTick, replay.EndedAtTick);
+        // Not only the end: the ball stood where it stood in the live run after every tick, to the last bit.
+        Assert.True(livePoses.Count > 500, $"only {livePoses.Count} ticks traced");
+        foreach (var (tick, pose) in livePoses)
+        {
+            if (trace.Poses.TryGetValue(tick, out var replayed)) Assert.True(pose == replayed, $"tick {tick}: live {pose}, replayed {replayed}");
+        }
     }
 
     [Fact]
