@@ -14,7 +14,7 @@ namespace Ghaltan;
 public static class GhaltanGame
 {
     /// <summary>The game's own command-line flags.</summary>
-    public static IReadOnlyList<CommandLineFlag> Flags { get; } = [AutoPlayer.Flag];
+    public static IReadOnlyList<CommandLineFlag> Flags { get; } = [AutoPlayer.Flag, .. Replay.ReplayFlags.All];
 
     /// <summary>On the desktop Space stands in for a tap on the phone's screen.</summary>
     public static IReadOnlyList<Key> TapKeys { get; } = [Key.Space];

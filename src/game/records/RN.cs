@@ -58,8 +58,9 @@ public sealed class RN : Behaviour
     private void Send(Request request, string action, string name, string score)
     {
         var settings = DeviceServicesOf().Settings;
-        string token = action == RecordForm.Register ? InstallationToken.Get(this.Preferences) : "";
-        var fields = RecordForm.Fields(action, name, score, settings, token);
+        bool register = action == RecordForm.Register;
+        string token = register ? InstallationToken.Get(this.Preferences) : "";
+        var fields = RecordForm.Fields(action, name, score, settings, token, register ? RunRecordOf(score) : null);
         StartRoutine(post_asynk(request, fields));
     }
 
@@ -105,6 +106,14 @@ public sealed class RN : Behaviour
         ScoreUpdateTag => FindObjectOfType<RecoredShow>(),
         _ => null,
     };
+
+    /// <summary>The best run's record when it made exactly the score sent; an older best, or none, sends none.</summary>
+    private string? RunRecordOf(string score)
+    {
+        var best = FindObjectOfType<Replay.RunRecorder>()?.Best;
+        if (best == null || best.ClaimedScore.ToString(CultureInfo.InvariantCulture) != score) return null;
+        return RunRecords.RunRecordCodec.ToFormText(best);
+    }
 
     private DeviceServices DeviceServicesOf() => Scene.Services.Require<DeviceServices>();
 

@@ -52,8 +52,12 @@ public static class RecordForm
     public static List<KeyValuePair<string, string>> Fields(string action, string name, float score, BuildSettings settings, string token) =>
         Fields(action, name, ScoreText(score), settings, token);
 
-    /// <summary>The fields of one request, the score given as its decimal text.</summary>
-    public static List<KeyValuePair<string, string>> Fields(string action, string name, string scoreText, BuildSettings settings, string token)
+    /// <summary>
+    /// The fields of one request, the score given as its decimal text. A best score goes with the record of the
+    /// run that made it, <paramref name="runRecord"/> (base64url), when there is one: the server may replay it.
+    /// </summary>
+    public static List<KeyValuePair<string, string>> Fields(string action, string name, string scoreText, BuildSettings settings, string token,
+        string? runRecord = null)
     {
         var fields = new List<KeyValuePair<string, string>> { new("a", action), new("n", name) };
         if (action == CheckName) return fields;
@@ -61,6 +65,10 @@ public static class RecordForm
         fields.Add(new("namevalue", settings.RecordFormNameValue));
         fields.Add(new("valuerate", RandomText(5)));
         fields.Add(new("token", token));
+        if (runRecord != null) fields.Add(new(RunField, runRecord));
         return fields;
     }
+
+    /// <summary>The form field that carries a best score's run record.</summary>
+    public const string RunField = "run";
 }

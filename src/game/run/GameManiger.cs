@@ -70,6 +70,12 @@ public sealed class GameManiger : Behaviour
     /// <summary>Spin value of the current difficulty row.</summary>
     public int speedRotate;
 
+    /// <summary>
+    /// Whether the run going is one watched again: it steers the ball as the recorded run did, but writes nothing
+    /// of the player's (the best score, the swaps counted toward banners, the last run's score and its coins).
+    /// </summary>
+    public bool Replaying;
+
     /// <summary>Whether the screen is kept awake (during a run): the screen saver of the engine at work's host.</summary>
     public static bool ScreenKeptAwake => Engine.Running.Services.Require<DeviceServices>().ScreenKeptAwake;
 
@@ -129,11 +135,24 @@ public sealed class GameManiger : Behaviour
     /// <summary>Hands the run's score to the last-run label and starts the count again from 0.</summary>
     public void Reset_Recored()
     {
-        FindObjectOfType<Ghost.GhostRecorder>()?.RunEnded(Recored_adad_Run);
-        Recored_adad_pre = Recored_adad_Run;
+        // A run watched again is nobody's run: no ghost track, no last-run score, no coins.
+        if (!Replaying)
+        {
+            FindObjectOfType<Ghost.GhostRecorder>()?.RunEnded(Recored_adad_Run);
+            Recored_adad_pre = Recored_adad_Run;
+        }
         Recored_adad_Run = 0;
         Update_RateText();
         CancelScheduled(nameof(Incrase_Recored));
+    }
+
+    /// <summary>A replay ends: its score leaves the run's label and goes nowhere else.</summary>
+    public void DropReplayedScore()
+    {
+        Replaying = false;
+        Recored_adad_Run = 0;
+        Update_RateText();
+        Stop_Recored();
     }
 
     /// <summary>Swaps the ball's lane with the animation and the sound, and counts the swap toward a banner.</summary>
@@ -144,6 +163,7 @@ public sealed class GameManiger : Behaviour
         _AnimationLaiee.Play();
         Get_Ball.LRpos = Get_Ball.LRpos == LeftRight_Pos.Right ? LeftRight_Pos.Left : LeftRight_Pos.Right;
         PlayMoveSoundBall();
+        if (Replaying) return;
         if (Tools_projects.adad_use_mazrab(ClickTashviqKey, SwapsPerTashviq, true)) rndTashviq.PlayTashveq();
     }
 
@@ -188,7 +208,7 @@ public sealed class GameManiger : Behaviour
     public int Check_BestRecored()
     {
         int best = this.Preferences.GetInt(BestRecoredKey, 0);
-        if (best < Recored_adad_Run) this.Preferences.SetInt(BestRecoredKey, Recored_adad_Run);
+        if (best < Recored_adad_Run && !Replaying) this.Preferences.SetInt(BestRecoredKey, Recored_adad_Run);
         return best;
     }
 

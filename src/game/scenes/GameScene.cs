@@ -95,6 +95,7 @@ public sealed class GameScene : SceneDefinition
         var (ball, ballMesh) = MakeBall(scene, camera, manager);
         manager.ParticleDode = MakeDust(scene, camera.FollowBallDode);
         scene.CreateObject("Crash Debris").AddBehaviour<CrashDebris>();
+        MakeRecorder(scene);
         manager.rndTashviq = scene.CreateObject("RndTashviq").AddBehaviour<Ghaltan.Ambience.RndTashviq>();
         var music = MakeMusic(scene);
         MakeControls(scene);
@@ -120,6 +121,7 @@ public sealed class GameScene : SceneDefinition
         PhotoLayout.Build(shell, PhotoModeLayout.Build(scene, camera.Camera, ball.Transform), _icons);
         CarColorLayout.Build(shell, _roadside.CarPaint, _roadside.CarPicture);
         GameOverPictureLayout.Build(shell, _roadside.GameOverPictures);
+        ReplayLayout.Build(shell, scene.CreateObject("Replay Director").AddBehaviour<Replay.ReplayDirector>(), _icons);
         yield return 0.9f;
 
         // Last: applying the settings finds the shell, the music and the controls made above.
@@ -344,6 +346,17 @@ public sealed class GameScene : SceneDefinition
         // Cast away from the sun, which stands high behind the player's left.
         move.PositionOffSet = new Vector3(-0.25f, 0.02f, 0.35f);
         move.RotationOffset = 0f;
+    }
+
+    /// <summary>
+    /// Writes down every run, to be watched again and sent with a record, kept beside the preferences when there is a
+    /// data folder; and plays such records again.
+    /// </summary>
+    private static void MakeRecorder(Scene scene)
+    {
+        scene.CreateObject("Run Replay").AddBehaviour<Replay.RunReplay>();
+        var recorder = scene.CreateObject("Run Recorder").AddBehaviour<Replay.RunRecorder>();
+        if (scene.Engine?.Services.Get<DataFolder>() is { } data) recorder.Files = new RunRecords.RunRecordFiles(data.Root);
     }
 
     /// <summary>The ball and everything on it: the shadow's ray looks past this layer for the road.</summary>

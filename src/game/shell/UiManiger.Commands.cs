@@ -99,6 +99,13 @@ public sealed partial class UiManiger
     /// <summary>Pauses the run behind the pause panel.</summary>
     public void Stop_game(bool ButtonCliked)
     {
+        // A run watched again stands still instead: its pause is the replay's own.
+        if (Manager().Replaying)
+        {
+            FindObjectOfType<Replay.ReplayDirector>()?.Pause();
+            return;
+        }
+        Recorder()?.NotePause();
         Manager().Game_Stop(false);
         Open_panel_Stop();
         Close_panel_Game();
@@ -126,6 +133,7 @@ public sealed partial class UiManiger
     /// <summary>Leaves the run for the main menu; the run's score goes to the last-run slot.</summary>
     public void Stop_Game_OpenMenue(bool ButtonCliked)
     {
+        Recorder()?.NoteLeft(Manager().Recored_adad_Run);
         Manager().Reset_Recored();
         // The run is over: the offer a continue spent belonged to it alone.
         NoShowVideoAd = false;
@@ -162,4 +170,7 @@ public sealed partial class UiManiger
             return false;
         }
     }
+
+    // Scenes made for a test of the shell alone have no recorder: nothing there is written down.
+    private Replay.RunRecorder? Recorder() => FindObjectOfType<Replay.RunRecorder>();
 }

@@ -70,6 +70,8 @@ public sealed class ResumeCountdown : Behaviour
         if (!Counting) return;
         Counting = false;
         SceneObject.SetActive(false);
+        // Scenes made for a test of the panel alone have no recorder.
+        FindObjectOfType<Replay.RunRecorder>()?.NoteResume();
         FindObjectOfType<GameManiger>()!.Game_Run();
     }
 

@@ -102,8 +102,11 @@ public static class RunPanelsLayout
         Button(ui.Panel_video, "PlayVideoContinue", "ادامه با تماشای ویدیو", ShellStyle.Green, ui.PlayVideoContinue,
             UiAnchor.Top, new Vector2(0, 356), new Vector2(440, 80), icons.Video, 30f);
 
+        // Right to left as a Persian reader meets them: the run watched again, then the way home.
+        Button(card, "WatchLastRun", "تماشای دوباره", ShellStyle.Blue, () => ui.FindObjectOfType<Replay.ReplayDirector>()?.WatchLast(),
+            UiAnchor.Bottom, new Vector2(113, -28), new Vector2(214, 70), icons.Play, 26f);
         Button(card, "DisableShowvideo", "منوی اصلی", ShellStyle.Card, ui.DisableShowvideo,
-            UiAnchor.Bottom, new Vector2(0, -28), new Vector2(440, 70), icons.Home);
+            UiAnchor.Bottom, new Vector2(-113, -28), new Vector2(214, 70), icons.Home, 26f);
         card.AddBehaviour<OfferFit>().Offer = ui.Panel_video;
         return panel;
     }

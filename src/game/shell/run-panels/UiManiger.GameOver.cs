@@ -13,6 +13,12 @@ public sealed partial class UiManiger
     /// <remarks>The ball calls this once per crash, however many contacts the crash makes.</remarks>
     public void GameOver()
     {
+        if (Manager().Replaying)
+        {
+            ReplayedCrash();
+            return;
+        }
+        Recorder()?.NoteCrash(Manager().Recored_adad_Run);
         PanelShadowGameover.SetActive(true);
         Manager().Game_Stop(false);
         FollowCamera().StartAniZoom();
@@ -70,8 +76,19 @@ public sealed partial class UiManiger
     /// <summary>The run goes on with its score: the ball re-placed and moving again 0.1 s later.</summary>
     private void ContinueCrashedRun()
     {
+        Recorder()?.NoteContinue();
         NoResetRecoredOnce = true;
         DisableShowvideo();
         Regame(false);
+    }
+
+    /// <summary>A crash in a run watched again: the stop, the camera's pulse and the sound, but no game over; the replay decides what follows.</summary>
+    private void ReplayedCrash()
+    {
+        Manager().Game_Stop(false);
+        FollowCamera().StartAniZoom();
+        FindObjectOfType<CameraShake>()?.Shake();
+        PlayMavaneh();
+        FindObjectOfType<Replay.RunReplay>()!.NoteCrash();
     }
 }

@@ -46,7 +46,11 @@ public static class SidePanelsLayout
         best.SceneObject.AddBehaviour<BestRecoredText>();
         // The invitation to register lies in the list's place, inside the panel, so it leaves with it.
         ui.Panel_TozInputName = BuildNameInvitation(card, ui, icons);
-        Records.RecordsLayout.AddLeaderboard(card, pictures, icons, new Vector2(0, 160), new Vector2(680, 452), ui.Panel_TozInputName);
+        Records.RecordsLayout.AddLeaderboard(card, pictures, icons, new Vector2(0, 160), new Vector2(680, 392), ui.Panel_TozInputName);
+        Button(card, "WatchBestRun", "تماشای بهترین رکورد", ShellStyle.Blue, () => ui.FindObjectOfType<Replay.ReplayDirector>()?.WatchBest(),
+            UiAnchor.Bottom, new Vector2(172, -22), new Vector2(330, 62), icons.Play, 24f);
+        Button(card, "WatchLastRunFromRecords", "تماشای آخرین بازی", ShellStyle.Card, () => ui.FindObjectOfType<Replay.ReplayDirector>()?.WatchLast(),
+            UiAnchor.Bottom, new Vector2(-172, -22), new Vector2(330, 62), icons.Play, 24f);
         CommandButton(card, ui, ShellCommands.CloseRecords, icons.Back, ShellStyle.Card, UiAnchor.TopLeft, new Vector2(20, 20), 64f);
         return shade;
     }
