@@ -120,7 +120,7 @@ public class CommandTableTests
             "supportme", "stare-game", "sent-game", "other_game", "Exit-in-game", "Exit-menue",
             "Stop-game", "continuegame-palyGame", "Regame", "open-setting-inpausepanel", "Stop-Game-OpenMenue",
             // The game over, the settings, the side panels and the prompts.
-            "PlayVideoContinue", "DisableShowvideo",
+            "PlayVideoContinue", "DisableShowvideo", "WatchLastRun",
             "Change-statuse-Enviroment-sound", "Change-statuse-Music-sound", "Change-statuse-Vibrate-sound", "Change-statuse-Reduced-flashes",
             "Select-touch", "Select-Rotate", "Select-Sound", "Exit-setting",
             // The settings' comfort rows and the best run's ghost, which the panel handles itself.
@@ -136,6 +136,10 @@ public class CommandTableTests
             "PhotoMode", "Panel_Photo", "PhotoBack", "PhotoSave", "_720P", "_1080P", "_4K", "_8K", "Custom",
             // The records: the name panel's register button and the menu's rank line, which invites a registration.
             "Rigister_name", "Toz_Recored",
+            // The records' ways to watch the best and the last run again.
+            "WatchBestRun", "WatchLastRunFromRecords",
+            // The bar over a run watched again.
+            "ReplayBack", "ReplayPause", "ReplaySpeed1", "ReplaySpeed2", "ReplaySpeed4",
             // The menu's saying, whose tap shows the next one.
             "Saying Card",
             // The native advertisement card on the menu.
