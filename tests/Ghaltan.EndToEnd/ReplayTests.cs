@@ -10,14 +10,14 @@ public class ReplayTests
     {
         using var game = new GameProcess("Ghaltan");
 
-        // Seed 5: the unsteered ball crashes at about 6 s; its game-over panel is up a second later. The replay
-        // begins at 8 s and lasts as long as the run did.
+        // Seed 5: the unsteered ball crashes five seconds into its run; its game-over panel is up a second later.
+        // The replay begins at 10 s and lasts as long as the run did.
         game.Run("--seed", "5", "--input", game.WriteScript(
                 "2.5 click-button Play",
                 "3.0 click-button Start-Regame",
                 "3.3 click-button StartGame",
-                "8.0 click-button WatchLastRun"),
-            "--screenshot", game.PathIn("replay.png"), "--after", "9.5", "--quit-after", "14", "--report", game.PathIn("report.json"));
+                "10.0 click-button WatchLastRun"),
+            "--screenshot", game.PathIn("replay.png"), "--after", "12", "--quit-after", "24", "--report", game.PathIn("report.json"));
 
         Assert.True(game.ExitCode == 0, game.Output);
         var ended = Assert.Single(game.Output.Split('\n'), line => line.Contains("Replay ended on tick"));
@@ -27,8 +27,8 @@ public class ReplayTests
         int score = run.GetProperty("score").GetInt32();
         Assert.Contains($"with {score} points; the record claims {score}.", ended);
         Assert.Equal(0, report.RootElement.GetProperty("errors").GetInt32());
-        // The replay's bar lies along the top in the panel colour, where the road's sky would be.
-        var bar = Picture.Load(game.PathIn("replay.png")).Average(0.3f, 0.03f, 0.7f, 0.1f);
-        Assert.True(bar.B < 120 && bar.R < 120, $"no replay bar at the top: {bar}");
+        // The replay's bar lies along the bottom in the panel colour, over the grey road and the green verge.
+        var bar = Picture.Load(game.PathIn("replay.png")).Average(0.3f, 0.9f, 0.7f, 0.96f);
+        Assert.True(bar.B < 80 && bar.R < 60 && bar.G < 60, $"no replay bar at the bottom: {bar}");
     }
 }

@@ -13,7 +13,7 @@ namespace Ghaltan.Replay;
 
 /// <summary>
 /// Watching a run again in the window: the record plays in the game scene with the follow camera, at 1x, 2x or
-/// 4x, pausable, under a bar with the way back. Keys: Space pauses, 1, 2 and 4 choose the speed, Esc leaves.
+/// 4x, pausable, over a bar with the way back. Keys: Space pauses, 1, 2 and 4 choose the speed, Esc leaves.
 /// </summary>
 public sealed class ReplayDirector : Behaviour
 {
@@ -149,7 +149,7 @@ public sealed class ReplayDirector : Behaviour
         if (_replay.Finished && !_endShown)
         {
             _endShown = true;
-            Caption.Text = PersianShaper.Shape(_title + " · پایان · امتیاز " + ShownNumber.Of(_replay.ReachedScore));
+            Caption.Text = PersianShaper.Shape("پایان · امتیاز " + ShownNumber.Of(_replay.ReachedScore));
         }
     }
 

@@ -9,8 +9,9 @@ using static Ghaltan.Shell.ShellWidgets;
 namespace Ghaltan.Shell;
 
 /// <summary>
-/// The bar over a run watched again: the way back on the left, what plays in the middle, the speeds and the
-/// pause on the right. The score shows where it does in a run, on the run's own panel.
+/// The bar under a run watched again: the way back on the left, what plays in the middle, the speeds and the
+/// pause on the right. The score shows where it does in a run, on the run's own panel at the top, which the bar
+/// leaves clear.
 /// </summary>
 public static class ReplayLayout
 {
@@ -26,10 +27,11 @@ public static class ReplayLayout
 
         var bar = UiFactory.Image(panel, "Replay Bar", ShellStyle.Panel, ShellStyle.PanelRadius);
         bar.Blocks = true;
-        bar.Rect.Place(UiAnchor.Top, new Vector2(0, 16), new Vector2(BarWidth, BarHeight));
+        bar.Rect.Place(UiAnchor.Bottom, new Vector2(0, -16), new Vector2(BarWidth, BarHeight));
         var row = bar.SceneObject;
         Button(row, "ReplayBack", "بازگشت", ShellStyle.Card, director.Leave, UiAnchor.Left, new Vector2(16, 0), new Vector2(190, 70), icons.Back, 28f);
-        director.Caption = Label(row, "Replay Caption", "تماشای دوباره", 28f, UiAnchor.Center, new Vector2(-40, 0), new Vector2(520, 60), bold: true);
+        // Between the way back and the speeds.
+        director.Caption = Label(row, "Replay Caption", "تماشای دوباره", 28f, UiAnchor.Center, new Vector2(-126, 0), new Vector2(480, 60), bold: true);
 
         var pause = Button(row, "ReplayPause", "توقف", ShellStyle.Amber, director.TogglePause, UiAnchor.Right, new Vector2(-16, 0), new Vector2(150, 70), fontSize: 28f);
         director.PauseCaption = pause.Label!;

@@ -104,9 +104,9 @@ public static class RunPanelsLayout
 
         // Right to left as a Persian reader meets them: the run watched again, then the way home.
         Button(card, "WatchLastRun", "تماشای دوباره", ShellStyle.Blue, () => ui.FindObjectOfType<Replay.ReplayDirector>()?.WatchLast(),
-            UiAnchor.Bottom, new Vector2(113, -28), new Vector2(214, 70), icons.Play, 26f);
+            UiAnchor.Bottom, new Vector2(113, -28), new Vector2(214, 70), icons.Play, 23f);
         Button(card, "DisableShowvideo", "منوی اصلی", ShellStyle.Card, ui.DisableShowvideo,
-            UiAnchor.Bottom, new Vector2(-113, -28), new Vector2(214, 70), icons.Home, 26f);
+            UiAnchor.Bottom, new Vector2(-113, -28), new Vector2(214, 70), icons.Home, 23f);
         card.AddBehaviour<OfferFit>().Offer = ui.Panel_video;
         return panel;
     }
