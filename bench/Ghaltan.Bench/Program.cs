@@ -1,7 +1,7 @@
 using Ghaltan.Bench;
 
 // Benchmarks of the engine. Figures, not pass/fail: run in Release and read the output.
-//   dotnet run -c Release --project bench/Ghaltan.Bench [frame|physics|audio [wav folder]|ride|ambience|leaderboard|records|ads|all]
+//   dotnet run -c Release --project bench/Ghaltan.Bench [frame|physics|audio [wav folder]|ride|ambience|leaderboard|records|ads|replay|all]
 //   dotnet run -c Release --project bench/Ghaltan.Bench records-window    (needs a display; not part of all)
 //   dotnet run -c Release --project bench/Ghaltan.Bench capture           (needs a display; not part of all)
 //   ALSOFT_DRIVERS=null dotnet run -c Release --project bench/Ghaltan.Bench sound-device   (opens the sound device; not part of all)
@@ -16,6 +16,7 @@ if (which is "leaderboard" or "all") LeaderboardBenchmark.Run();
 if (which is "records" or "all") RecordsBenchmark.Run();
 if (which is "records-window") RecordsWindowBenchmark.Run();
 if (which is "ads" or "all") AdsBenchmark.Run();
+if (which is "replay" or "all") ReplayBenchmark.Run();
 if (which is "capture") CaptureBenchmark.Run();
 if (which is "sound-device") SoundDeviceBenchmark.Run();
 if (which is "sound-latency") SoundLatencyBenchmark.Run(args.Length > 1 ? args[1] : null);
