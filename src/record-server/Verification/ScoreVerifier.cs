@@ -81,7 +81,7 @@ internal sealed class ScoreVerifier : IAsyncDisposable
         BuildId = await AskBuildIdAsync(cancel);
         if (BuildId is null) return;
         for (int i = 0; i < Workers; i++) _workers.Add(Task.Run(WorkAsync, CancellationToken.None));
-        _log.LogInformation("Scores above {Above} are verified by replay: {Verifier}, build {Build}, {Workers} at once",
+        _log.LogInformation("Scores above {Above} are verified by replay: {Verifier}, build {Build}, {Workers} replays side by side",
             ScoresAbove, _options.Verifier, LogText.Quote(BuildId), Workers);
     }
 
