@@ -76,6 +76,9 @@ public static class RecordServerHost
             var address = BoundAddress(app);
             if (!IPAddress.IsLoopback(endpoint.Address))
                 log.LogWarning("Listening beyond loopback on {Address}, as record_server_listen asks", address);
+            if (options.TrustedProxies.Count > 0)
+                log.LogInformation("Requests from {Proxies} count against the client their X-Forwarded-For names, as record_server_trusted_proxies asks",
+                    string.Join(", ", options.TrustedProxies));
             if (budget.Max < options.MaxConnections)
                 log.LogInformation("At most {Connections} connections at once: the process may open {OpenFiles} files", budget.Max, budget.OpenFileLimit);
             log.LogInformation("Record server on {Address}: {Count} names in {Store}", address, publisher.Current.Count, store.Engine);

@@ -52,6 +52,7 @@ public class ForwardedClientTests
         Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.OK, PostsPerMinute), HttpStatusCode.TooManyRequests], first);
         Assert.Equal(secondAnswer, second);
         Assert.Contains(server.Logs.Lines, line => line.Contains($"Refused 429 POST /Tavorin/Rate.php from {loggedAddress}: rate limit"));
+        Assert.Equal(trusted.Length > 0, server.Logs.Lines.Any(line => line.Contains("count against the client their X-Forwarded-For names")));
         if (loggedAddress == Loopback) Assert.DoesNotContain(server.Logs.Lines, line => line.Contains("203.0.113."));
     }
 
