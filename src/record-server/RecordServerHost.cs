@@ -10,6 +10,7 @@ using Ghaltan.RecordServer.Verification;
 using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.AspNetCore.RateLimiting;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
@@ -68,13 +69,16 @@ public static class RecordServerHost
                     verifier, options.RunRecordLimits, refusals, log, options.ListBeforeAnswering ? publisher.RebuildAsync : null),
                 new ListEndpoint(publisher),
                 new HealthEndpoint(store, publisher, verifier, app.Services.GetRequiredService<ConnectionCounts>(), budget.Max,
-                    options.ConnectionsPerAddress, log));
+                    options.ConnectionsPerAddress, log), ForwardingOf(options));
             await app.StartAsync(cancel);
             publisher.Start();
             refusals.Start();
             var address = BoundAddress(app);
             if (!IPAddress.IsLoopback(endpoint.Address))
                 log.LogWarning("Listening beyond loopback on {Address}, as record_server_listen asks", address);
+            if (options.TrustedProxies.Count > 0)
+                log.LogInformation("Requests from {Proxies} count against the client their X-Forwarded-For names, as record_server_trusted_proxies asks",
+                    string.Join(", ", options.TrustedProxies));
             if (budget.Max < options.MaxConnections)
                 log.LogInformation("At most {Connections} connections at once: the process may open {OpenFiles} files", budget.Max, budget.OpenFileLimit);
             log.LogInformation("Record server on {Address}: {Count} names in {Store}", address, publisher.Current.Count, store.Engine);
@@ -193,14 +197,33 @@ public static class RecordServerHost
             QueueLimit = 0,
         });
 
-    private static void Map(WebApplication app, RateEndpoint rate, ListEndpoint list, HealthEndpoint health)
+    private static void Map(WebApplication app, RateEndpoint rate, ListEndpoint list, HealthEndpoint health, ForwardedHeadersOptions? forwarding)
     {
+        // First, so that the rate limits and the refusal log see the client a trusted proxy names. The middleware
+        // believes every peer when it knows of no proxy at all, so with none trusted it is left out.
+        if (forwarding is not null) app.UseForwardedHeaders(forwarding);
         app.UseRateLimiter();
         app.MapPost(RateEndpoint.Path, rate.HandleAsync).RequireRateLimiting(PostsPolicy);
         string[] getOrHead = [HttpMethods.Get, HttpMethods.Head];
         app.MapMethods(ListEndpoint.Path, getOrHead, list.HandleAsync).RequireRateLimiting(ListsPolicy);
         app.MapMethods(ListEndpoint.SecondPath, getOrHead, list.HandleAsync).RequireRateLimiting(ListsPolicy);
         app.MapGet(HealthEndpoint.Path, health.HandleAsync).RequireRateLimiting(ListsPolicy);
+    }
+
+    private static ForwardedHeadersOptions? ForwardingOf(RecordServerOptions options)
+    {
+        if (options.TrustedProxies.Count == 0) return null;
+        var forwarding = new ForwardedHeadersOptions
+        {
+            ForwardedHeaders = ForwardedHeaders.XForwardedFor,
+            // The one address the trusted proxy itself appended: those left of it are whatever the client wrote.
+            ForwardLimit = 1,
+        };
+        // The middleware trusts loopback by default; here nothing is trusted unless the settings name it.
+        forwarding.KnownProxies.Clear();
+        forwarding.KnownIPNetworks.Clear();
+        foreach (var network in options.TrustedProxies) forwarding.KnownIPNetworks.Add(network);
+        return forwarding;
     }
 
     private static Uri BoundAddress(WebApplication app)

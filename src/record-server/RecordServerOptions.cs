@@ -53,6 +53,13 @@ public sealed record RecordServerOptions
     /// <summary>The most connections held open from one client address (an IPv6 client's /64); more are closed as they arrive.</summary>
     public int ConnectionsPerAddress { get; init; } = 100;
 
+    /// <summary>
+    /// The reverse proxies whose X-Forwarded-For names the client a request counts against (rate limits, the refusal
+    /// log). Empty by default: no proxy is trusted, and a forwarded header is ignored. The connection cap always
+    /// counts the connection's own address, the proxy's.
+    /// </summary>
+    public IReadOnlyList<System.Net.IPNetwork> TrustedProxies { get; init; } = [];
+
     /// <summary>How long a connection may wait idle for its first or its next request.</summary>
     public TimeSpan KeepAliveTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
@@ -144,6 +151,7 @@ public sealed record RecordServerOptions
         ListsPerMinute = settings.RecordServerListsPerMinute,
         MaxConnections = settings.RecordServerMaxConnections,
         ConnectionsPerAddress = settings.RecordServerConnectionsPerAddress,
+        TrustedProxies = settings.RecordServerTrustedProxies,
         KeepAliveTimeout = TimeSpan.FromSeconds(settings.RecordServerKeepAliveSeconds),
         RequestHeadersTimeout = TimeSpan.FromSeconds(settings.RecordServerRequestHeadersSeconds),
         RefusalLogInterval = TimeSpan.FromSeconds(settings.RecordServerRefusalLogSeconds),

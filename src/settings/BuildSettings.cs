@@ -146,6 +146,20 @@ public sealed class BuildSettings
     /// <summary>Seconds over which the record server sums up the repeated refusals of one address in one log line.</summary>
     public int RecordServerRefusalLogSeconds => ParseWholeNumber(SettingKeys.RecordServerRefusalLogSeconds);
 
+    /// <summary>
+    /// The reverse proxies whose X-Forwarded-For the record server believes, each address as a network of its own;
+    /// empty when none is trusted and every request counts against its connection's address.
+    /// </summary>
+    public IReadOnlyList<System.Net.IPNetwork> RecordServerTrustedProxies
+    {
+        get
+        {
+            // Checked when the file was loaded, so the parse cannot fail here.
+            SettingRules.TryParseNetworks(_values[SettingKeys.RecordServerTrustedProxies], out var networks);
+            return networks;
+        }
+    }
+
     /// <summary>The value of a setting that the program works out for itself.</summary>
     public const string Auto = "auto";
 

@@ -35,6 +35,7 @@ public static class SettingKeys
     public const string RecordServerKeepAliveSeconds = "record_server_keep_alive_seconds";
     public const string RecordServerRequestHeadersSeconds = "record_server_request_headers_seconds";
     public const string RecordServerRefusalLogSeconds = "record_server_refusal_log_seconds";
+    public const string RecordServerTrustedProxies = "record_server_trusted_proxies";
 
     // Scores the record server checks by replaying their run records in a verifier process.
     public const string RecordServerVerifier = "record_server_verifier";

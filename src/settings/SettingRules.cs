@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
 namespace Ghaltan.Settings;
@@ -41,6 +43,9 @@ internal static partial class SettingRules
         (SettingKeys.RecordServerKeepAliveSeconds, SecondsRequirement, IsSeconds),
         (SettingKeys.RecordServerRequestHeadersSeconds, SecondsRequirement, IsSeconds),
         (SettingKeys.RecordServerRefusalLogSeconds, SecondsRequirement, IsSeconds),
+        (SettingKeys.RecordServerTrustedProxies, "empty (no proxy trusted) or the IP addresses and CIDR networks of the reverse proxies whose X-Forwarded-For is believed, separated by commas, "
+            + "such as 10.0.0.5, 192.168.1.0/24, fd00::/64; an IPv4 address in four decimal parts, and no bits of a network's address set past its prefix (10.0.0.0/8, not 10.0.0.1/8)",
+            v => TryParseNetworks(v, out _)),
 
         // Score verification by replay.
         (SettingKeys.RecordServerVerifier, "empty (Ghaltan.dll beside the server, run by dotnet) or the path of the verifier: a .dll run by dotnet, or a program", HasNoControlCharacters),
@@ -67,6 +72,7 @@ internal static partial class SettingRules
         (SettingKeys.RecordServerVerifyWorkers, BuildSettings.Auto),
         (SettingKeys.RecordServerVerifySeconds, "30"),
         (SettingKeys.RecordServerVerifyMemoryMegabytes, "512"),
+        (SettingKeys.RecordServerTrustedProxies, ""),
     ];
 
     private const string WholeNumberRequirement = "a whole number from 1 to 2147483647, digits only";
@@ -133,6 +139,41 @@ internal static partial class SettingRules
             && (uri.HostNameType is UriHostNameType.IPv4 or UriHostNameType.IPv6 || uri.Host == "localhost");
     }
 
+    /// <summary>
+    /// Reads a list of IP addresses and CIDR networks separated by commas (blanks around each allowed); a single
+    /// address becomes the network of that address alone. Empty or blank is no network.
+    /// </summary>
+    internal static bool TryParseNetworks(string value, out List<IPNetwork> networks)
+    {
+        networks = [];
+        if (string.IsNullOrWhiteSpace(value)) return true;
+        foreach (string part in value.Split(','))
+        {
+            if (!TryParseNetwork(part.Trim(' '), out var network)) return false;
+            networks.Add(network);
+        }
+        return true;
+    }
+
+    private static bool TryParseNetwork(string entry, out IPNetwork network)
+    {
+        network = default;
+        int slash = entry.IndexOf('/');
+        string address = slash < 0 ? entry : entry[..slash];
+        // IPAddress also reads "10.1" or "0x0a.0.0.1" as IPv4, and takes a zone after '%': a list of proxies written
+        // that way is far more likely a slip than meant.
+        if (!(address.Contains(':') ? IPv6Pattern() : IPv4Pattern()).IsMatch(address)) return false;
+        if (!IPAddress.TryParse(address, out var parsed)) return false;
+        if (slash < 0)
+        {
+            network = new IPNetwork(parsed, parsed.AddressFamily == AddressFamily.InterNetwork ? 32 : 128);
+            return true;
+        }
+        // The network would quietly clear the bits past the prefix; 10.0.0.1/8 is more likely a single address
+        // written with a stray prefix than the whole of 10.0.0.0/8.
+        return IPNetwork.TryParse(entry, out network) && network.BaseAddress.Equals(parsed);
+    }
+
     private static bool IsDigitCodeTable(string value)
     {
         if (!DigitCodeTablePattern().IsMatch(value)) return false;
@@ -161,4 +202,10 @@ internal static partial class SettingRules
 
     [GeneratedRegex(@"\A[1-9][0-9]{6,14}\z", RegexOptions.CultureInvariant)]
     private static partial Regex PhoneNumberPattern();
+
+    [GeneratedRegex(@"\A[0-9]{1,3}(\.[0-9]{1,3}){3}\z", RegexOptions.CultureInvariant)]
+    private static partial Regex IPv4Pattern();
+
+    [GeneratedRegex(@"\A[0-9A-Fa-f:.]+\z", RegexOptions.CultureInvariant)]
+    private static partial Regex IPv6Pattern();
 }

@@ -22,6 +22,7 @@ public class BuildSettingsTests
         Assert.Equal((10_000, 100, 15, 10, 60), (settings.RecordServerMaxConnections, settings.RecordServerConnectionsPerAddress,
             settings.RecordServerKeepAliveSeconds, settings.RecordServerRequestHeadersSeconds, settings.RecordServerRefusalLogSeconds));
         Assert.False(settings.DebugPanel);
+        Assert.Empty(settings.RecordServerTrustedProxies);
     }
 
     [Fact]
@@ -119,6 +120,30 @@ public class BuildSettingsTests
         Assert.Equal("7C9E6679-7425-40DE-944B-E07FC1F90AE7", settings.AdsInterstitialPlacement);
     }
 
+    private const string ProxiesRequirement = "empty (no proxy trusted) or the IP addresses and CIDR networks of the reverse proxies";
+
+    public static TheoryData<string?, string[]> TrustedProxyLists => new()
+    {
+        { null, [] },   // left out of the file
+        { " ", [] },
+        { "10.0.0.5", ["10.0.0.5/32"] },
+        { "10.0.0.5, 192.168.1.0/24,fd00::/64", ["10.0.0.5/32", "192.168.1.0/24", "fd00::/64"] },
+        { "::1, 0.0.0.0/0", ["::1/128", "0.0.0.0/0"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(TrustedProxyLists))]
+    public void The_trusted_proxies_are_read_as_networks_and_none_when_left_out(string? written, string[] expected)
+    {
+        using var file = new SettingsFile();
+        if (written == null) file.Json.Remove("record_server_trusted_proxies");
+        else file.Json["record_server_trusted_proxies"] = written;
+
+        var settings = BuildSettings.Load(file.Write(), NoEnvironment);
+
+        Assert.Equal(expected, settings.RecordServerTrustedProxies.Select(network => network.ToString()));
+    }
+
     public static TheoryData<string, string, string> MalformedValues => new()
     {
         { "protected_preferences_key", "0123456789abcdef0123456789abcde", "32 printable ASCII characters" },
@@ -153,6 +178,15 @@ public class BuildSettingsTests
         { "record_server_keep_alive_seconds", "86401", "a whole number of seconds from 1 to 86400" },
         { "record_server_request_headers_seconds", "1.5", "a whole number of seconds from 1 to 86400" },
         { "record_server_refusal_log_seconds", "", "a whole number of seconds from 1 to 86400" },
+        { "record_server_trusted_proxies", "10.0.0.1/8", ProxiesRequirement },
+        { "record_server_trusted_proxies", "10.1", ProxiesRequirement },
+        { "record_server_trusted_proxies", "0x0a.0.0.1", ProxiesRequirement },
+        { "record_server_trusted_proxies", "10.0.0.5,", ProxiesRequirement },
+        { "record_server_trusted_proxies", "10.0.0.5 10.0.0.6", ProxiesRequirement },
+        { "record_server_trusted_proxies", "10.0.0.0/33", ProxiesRequirement },
+        { "record_server_trusted_proxies", "fe80::1%eth0", ProxiesRequirement },
+        { "record_server_trusted_proxies", "proxy.example.org", ProxiesRequirement },
+        { "record_server_trusted_proxies", "256.0.0.1", ProxiesRequirement },
         { "debug_panel", "true", "\"on\" or \"off\"" },
         { "debug_panel", "On", "\"on\" or \"off\"" },
     };
