@@ -9,39 +9,36 @@ public static class CommandLineRecord
     public static bool TryRead(string source, out RunRecord? record, out string? why)
     {
         record = null;
-        byte[] bytes;
-        try
-        {
-            if (source == "-")
-            {
-                using var input = Console.OpenStandardInput();
-                bytes = ReadAtMost(input, RunRecordLimits.Default.MaxBytes + 1);
-            }
-            else
-            {
-                using var file = File.OpenRead(source);
-                bytes = ReadAtMost(file, RunRecordLimits.Default.MaxBytes + 1);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            why = e.Message;
-            return false;
-        }
-        if (RunRecordCodec.TryRead(bytes, RunRecordLimits.Default, out record, out var refusal))
-        {
-            why = null;
-            return true;
-        }
+        using var input = source == "-" ? Console.OpenStandardInput() : Stream.Null;
+        if (!TryReadBytes(source, input, RunRecordLimits.Default.MaxBytes, out var bytes, out why)) return false;
+        if (RunRecordCodec.TryRead(bytes, RunRecordLimits.Default, out record, out var refusal)) return true;
         why = refusal!.Message;
         return false;
     }
 
     /// <summary>
-    /// At most <paramref name="limit"/> bytes of <paramref name="stream"/>: one past the largest record is enough for
-    /// the codec to call it too large, and a bigger input is not read on.
+    /// The bytes at <paramref name="source"/>, or of <paramref name="input"/> when it is "-": one past
+    /// <paramref name="maxBytes"/> at most, which is enough for the codec to call a record too large.
     /// </summary>
-    public static byte[] ReadAtMost(Stream stream, int limit)
+    public static bool TryReadBytes(string source, Stream input, int maxBytes, out byte[] bytes, out string? why)
+    {
+        try
+        {
+            using var file = source == "-" ? null : File.OpenRead(source);
+            bytes = ReadAtMost(file ?? input, maxBytes + 1);
+            why = null;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            bytes = [];
+            why = $"The record cannot be read from {source}: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>At most <paramref name="limit"/> bytes of <paramref name="stream"/>: a bigger input is not read on.</summary>
+    private static byte[] ReadAtMost(Stream stream, int limit)
     {
         var buffer = new byte[limit];
         int total = 0;

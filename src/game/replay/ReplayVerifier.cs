@@ -50,7 +50,11 @@ public static class ReplayVerifier
             }
             limits = limits with { MaxTicks = cap };
         }
-        if (!TryReadRecord(source, input, limits, error, out var bytes)) return Refused;
+        if (!CommandLineRecord.TryReadBytes(source, input, limits.MaxBytes, out var bytes, out string? why))
+        {
+            error.WriteLine(why);
+            return Refused;
+        }
         return Verify(bytes, limits, settings, output, error);
     }
 
@@ -73,21 +77,5 @@ public static class ReplayVerifier
         if (outcome.Departure != null) error.WriteLine("The replay parted from the record: " + outcome.Departure);
         if (outcome.OverTickCap) return OverTickCap;
         return outcome.ReachedScore == record.ClaimedScore ? Reached : Differs;
-    }
-
-    private static bool TryReadRecord(string source, Stream input, RunRecordLimits limits, TextWriter error, out byte[] bytes)
-    {
-        try
-        {
-            using var stream = source == "-" ? null : File.OpenRead(source);
-            bytes = CommandLineRecord.ReadAtMost(stream ?? input, limits.MaxBytes + 1);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"The record cannot be read from {source}: {e.Message}");
-            bytes = [];
-            return false;
-        }
     }
 }

@@ -125,8 +125,7 @@ public sealed class RunRecorder : Behaviour
     /// <summary>The player left the run for the menu with <paramref name="score"/>.</summary>
     public void NoteLeft(int score)
     {
-        if (_ended) Recording = false;
-        else End(score);
+        if (!_ended) End(score);
         Recording = false;
     }
 
@@ -185,11 +184,7 @@ public sealed class RunRecorder : Behaviour
             Files.WriteLast(record);
             if (best) Files.WriteBest(record);
         }
-        catch (IOException e)
-        {
-            Log.Warning("The run's record could not be kept: " + e.Message);
-        }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning("The run's record could not be kept: " + e.Message);
         }
